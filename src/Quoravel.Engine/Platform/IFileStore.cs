@@ -1,0 +1,16 @@
+namespace Quoravel.Engine.Platform;
+
+/// <summary>Files in the persistent data folder. Paths may be absolute or relative to <see cref="PersistentDataPath"/>.</summary>
+public interface IFileStore
+{
+    string PersistentDataPath { get; }
+    bool Exists(string path);
+    string ReadText(string path);
+    byte[] ReadBytes(string path);
+    /// <summary>Writes through a temp file and a rename, so a crash leaves the old file or the new one, never half of one.</summary>
+    void WriteText(string path, string text);
+    void WriteBytes(string path, byte[] bytes);
+    void Delete(string path);
+    /// <summary>Renames a file, replacing any file at the target.</summary>
+    void Move(string from, string to);
+}
