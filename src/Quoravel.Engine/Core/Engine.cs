@@ -1,0 +1,132 @@
+namespace Quoravel.Engine;
+
+/// <summary>The frame loop. Hosts call <see cref="Frame"/> once per frame; everything runs on that one thread.
+/// Order: HTTP replies, start callbacks, fixed steps (physics-step callbacks, physics, contacts) while the
+/// game-time accumulator allows, start callbacks, per-frame callbacks, scheduled calls and routines,
+/// late per-frame callbacks, draw, frame-end waits, destructions and the scene switch.</summary>
+public static class Engine
+{
+    private static double _accumulator;
+    private static long _sequence;
+
+    internal static Lifetime Lifetime { get; private set; } = new();
+    internal static Scheduler Scheduler { get; private set; } = new();
+    internal static Routines Routines { get; private set; } = new();
+
+    /// <summary>Most physics steps one frame may run.</summary>
+    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Whether the application is in the background (as last reported by the host).</summary>
+    public static bool ApplicationPaused { get; private set; }
+
+    /// <summary>Raised after each physics step of a live scene, for systems outside the component model.</summary>
+    public static event Action? AfterFixedStep;
+
+    static Engine() => Reset(seed: Environment.TickCount);
+
+    /// <summary>Clears every scene, registry and clock. Hosts call it once; tests call it through their host.</summary>
+    public static void Reset(int seed)
+    {
+        Lifetime = new Lifetime();
+        Scheduler = new Scheduler();
+        Routines = new Routines();
+        _accumulator = 0;
+        _sequence = 0;
+        ApplicationPaused = false;
+        AfterFixedStep = null;
+        MaxFixedStepsPerFrame = 8;
+        Time.Reset();
+        SceneManager.Reset();
+        Templates.Reset();
+        Rng.Shared = new Rng(seed);
+    }
+
+    internal static long NextSequence() => ++_sequence;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="draw"/> runs between the
+    /// late per-frame callbacks and the frame-end work.</summary>
+    public static void Frame(float realDelta, Action? draw = null)
+    {
+        Time.BeginFrame(realDelta);
+        Platform.Services.Http?.Pump();
+
+        Lifetime.RunStarts();
+        _accumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (_accumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            FixedStep(fixedDt);
+            _accumulator -= fixedDt;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = 0; // fell behind: drop the rest
+
+        Lifetime.RunStarts();
+        RunList(Lifetime.Updaters, static c => c.Update(), "Update");
+        Lifetime.QueueDueDelayedDestroys();
+        Scheduler.Run();
+        Routines.RunFrame();
+        SceneManager.StepAsync();
+        RunList(Lifetime.LateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+
+        if (draw != null)
+        {
+            try { draw(); }
+            catch (Exception e) { Log.Exception(e, "Draw"); }
+        }
+
+        Routines.RunFrameEnd();
+        Lifetime.FlushDestroys();
+        SceneManager.ApplyPendingLoad();
+    }
+
+    private static void FixedStep(float dt)
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            Lifetime.RunStarts();
+            Time.AdvanceFixed();
+            RunList(Lifetime.FixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+            foreach (var scene in SceneManager.LoadedScenes) scene.PhysicsIfAny?.Step(dt);
+            AfterFixedStep?.Invoke();
+        }
+        finally { Time.InFixedStep = false; }
+    }
+
+    private static void RunList(CallbackList list, Action<Component> call, string what)
+    {
+        var items = list.Snapshot(out _);
+        foreach (var c in items)
+        {
+            if (!c.Started || !c.EnabledState || !c.IsAlive) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Name}'"); }
+        }
+    }
+
+    /// <summary>Runs one callback, logging an exception instead of letting it end the frame.</summary>
+    internal static void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Name}'"); }
+    }
+
+    /// <summary>The application went to the background (true) or came back (false): every active component hears it.</summary>
+    public static void SetApplicationPaused(bool paused)
+    {
+        if (ApplicationPaused == paused) return;
+        ApplicationPaused = paused;
+        foreach (var c in Entity.FindAll<Component>()) Guard(c, "OnApplicationPause", c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>The application is closing: active components hear it, then everything is destroyed.</summary>
+    public static void Quit()
+    {
+        foreach (var c in Entity.FindAll<Component>()) Guard(c, "OnApplicationQuit", static c => c.OnApplicationQuit());
+        foreach (var scene in SceneManager.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray()) Lifetime.DestroyNow(root);
+        Lifetime.FlushDestroys();
+    }
+}

@@ -1,0 +1,40 @@
+namespace Quoravel.Engine.Hosting;
+
+/// <summary>Runs frames at a fixed frame time as fast as it can and draws nothing. Deterministic for a seed.
+/// Tests, simulations and benchmarks use it.</summary>
+public sealed class HeadlessHost
+{
+    /// <param name="seed">Seed of <see cref="Rng.Shared"/>.</param>
+    /// <param name="frameTime">Real seconds one frame takes.</param>
+    public HeadlessHost(int seed = 1234, float frameTime = 1f / 60f)
+    {
+        Engine.Reset(seed);
+        FrameTime = frameTime;
+    }
+
+    public float FrameTime { get; set; }
+
+    /// <summary>Called between late per-frame callbacks and frame end, as a window would draw.</summary>
+    public Action? OnDraw { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime, OnDraw);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real frame time
+    /// have passed. Returns whether the condition held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int maxFrames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps for a span of real time.</summary>
+    public void RunFor(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
+}
