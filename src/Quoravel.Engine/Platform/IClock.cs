@@ -5,15 +5,3 @@ public interface IClock
 {
     DateTime Now { get; }
 }
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}
-
-public sealed class FakeClock : IClock
-{
-    public FakeClock(DateTime start) { Now = start; }
-    public DateTime Now { get; set; }
-    public void Advance(TimeSpan by) => Now += by;
-}

@@ -1,0 +1,36 @@
+namespace Quoravel.Engine.Platform;
+
+/// <summary>The typed key-value table behind the preference stores. A key holds one int, float or string;
+/// reading it as another type gives the default, like the engine prefs the game was written for.</summary>
+internal sealed class PreferenceTable
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public int Count => _values.Count;
+
+    public IEnumerable<KeyValuePair<string, object>> Entries
+        => _values.OrderBy(e => e.Key, StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue)
+        => _values.TryGetValue(Check(key), out object? v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue)
+        => _values.TryGetValue(Check(key), out object? v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue)
+        => _values.TryGetValue(Check(key), out object? v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => _values[Check(key)] = value;
+    public void SetFloat(string key, float value) => _values[Check(key)] = value;
+    public void SetString(string key, string value) => _values[Check(key)] = value ?? throw new ArgumentNullException(nameof(value));
+
+    public bool HasKey(string key) => _values.ContainsKey(Check(key));
+    public void DeleteKey(string key) => _values.Remove(Check(key));
+    public void Clear() => _values.Clear();
+
+    private static string Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+}
