@@ -39,6 +39,8 @@ public static class Engine
         SceneManager.Reset();
         Templates.Reset();
         Rng.Shared = new Rng(seed);
+        Rendering.Lighting.Reset();
+        Input.Input.Reset();
     }
 
     internal static long NextSequence() => ++_sequence;
@@ -76,6 +78,7 @@ public static class Engine
             catch (Exception e) { Log.Exception(e, "Draw"); }
         }
 
+        Rendering.Draw2D.EndFrame();
         Routines.RunFrameEnd();
         Lifetime.FlushDestroys();
         SceneManager.ApplyPendingLoad();

@@ -6,9 +6,11 @@ public sealed class HeadlessHost
 {
     /// <param name="seed">Seed of <see cref="Rng.Shared"/>.</param>
     /// <param name="frameTime">Real seconds one frame takes.</param>
-    public HeadlessHost(int seed = 1234, float frameTime = 1f / 60f)
+    /// <param name="fakeServices">Install in-memory platform services (the default); false keeps what is installed.</param>
+    public HeadlessHost(int seed = 1234, float frameTime = 1f / 60f, bool fakeServices = true)
     {
         Engine.Reset(seed);
+        if (fakeServices) HostServices.InstallFakes();
         FrameTime = frameTime;
     }
 

@@ -1,0 +1,97 @@
+using Quoravel.Engine.Hosting;
+using Quoravel.Engine.Input;
+using Quoravel.Engine.Platform;
+using Quoravel.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quoravel.Engine.Raylib;
+
+/// <summary>A resizable window at the target frame rate that runs the engine and draws its scenes.
+/// Escape is the game's back key and never closes the window; closing the window quits cleanly;
+/// F12 saves a screenshot into the data folder.</summary>
+public sealed class WindowHost
+{
+    private readonly WindowOptions _options;
+
+    public WindowHost(WindowOptions options) { _options = options; }
+
+    /// <summary>Set up once the window and GL context exist (fonts, textures, UI passes ...).</summary>
+    public event Action<SceneRenderer>? RendererReady;
+
+    /// <summary>True when a display is there to open a window on (Raylib crashes the process without one).</summary>
+    public static bool DisplayAvailable
+        => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+           || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs until the window closes or the game quits. <paramref name="startup"/> registers scenes and loads the first.</summary>
+    public int Run(Action startup)
+    {
+        if (!DisplayAvailable)
+        {
+            Log.Error("No display: set DISPLAY, or run under xvfb-run, or pass --headless.");
+            return 2;
+        }
+        Engine.Reset(_options.Seed);
+        HostServices.InstallDesktop();
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        int fps = Time.TargetFrameRate;
+        RL.SetTargetFPS(fps);
+
+        var renderer = new SceneRenderer();
+        var input = new RaylibInput();
+        int frame = 0;
+        try
+        {
+            RendererReady?.Invoke(renderer);
+            startup();
+            while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
+            {
+                if (Time.TargetFrameRate != fps) RL.SetTargetFPS(fps = Time.TargetFrameRate);
+                Screen.Width = RL.GetScreenWidth();
+                Screen.Height = RL.GetScreenHeight();
+                Engine.SetApplicationPaused(RL.IsWindowMinimized());
+                input.Poll();
+                frame++;
+                bool last = _options.MaxFrames > 0 && frame >= _options.MaxFrames;
+                bool shot = Input.Input.GetKeyDown(Key.F12) || (last && _options.ScreenshotPath != null);
+                RL.BeginDrawing();
+                Engine.Frame(RL.GetFrameTime(), () =>
+                {
+                    renderer.Draw();
+                    if (shot) Capture(last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null);
+                });
+                RL.EndDrawing();
+                if (last) break;
+            }
+            Engine.SetApplicationPaused(true);
+            Engine.Quit();
+        }
+        finally
+        {
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Saves what is on screen as a PNG; returns the path written.</summary>
+    public static string Capture(string? path = null)
+    {
+        path ??= Path.Combine(Services.Folders.DataFolder, "screenshots", $"quoravel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (RL.ExportImage(image, path)) Log.Info("Screenshot saved: " + path);
+            else Log.Error("Could not save the screenshot to " + path);
+        }
+        finally { RL.UnloadImage(image); }
+        return path;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Quoravel.Engine.Raylib;
+
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Quoravel";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int MaxFrames { get; init; }
+    /// <summary>Save a screenshot to this path on the last frame (with <see cref="MaxFrames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+}

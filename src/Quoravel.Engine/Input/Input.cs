@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Quoravel.Engine.Input;
+
+/// <summary>Input of the current frame. The host feeds it before each frame; headless tests feed it directly.
+/// Screen positions are pixels with the origin at the bottom-left. The mouse's left button acts as touch 0.</summary>
+public static class Input
+{
+    private static readonly HashSet<Key> Held = [];
+    private static readonly HashSet<Key> Pressed = [];
+    private static readonly HashSet<Key> Released = [];
+    private static readonly bool[] Buttons = new bool[3];
+    private static readonly bool[] ButtonsDown = new bool[3];
+    private static readonly bool[] ButtonsUp = new bool[3];
+    private static readonly List<Touch> TouchList = [];
+    private static readonly List<float> GamepadAxes = [];
+    private static readonly HashSet<int> GamepadButtons = [];
+
+    public static Vector2 MousePosition { get; private set; }
+    public static float MouseWheel { get; private set; }
+    /// <summary>Characters typed this frame (for text fields).</summary>
+    public static string TypedText { get; private set; } = "";
+    public static IReadOnlyList<Touch> Touches => TouchList;
+    public static int TouchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+    public static bool GamepadPresent { get; private set; }
+
+    public static bool GetKey(Key key) => Held.Contains(key);
+    public static bool GetKeyDown(Key key) => Pressed.Contains(key);
+    public static bool GetKeyUp(Key key) => Released.Contains(key);
+    public static bool AnyKeyDown => Pressed.Count > 0 || ButtonsDown.Any(b => b);
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool BackPressed => Pressed.Contains(Key.Escape);
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && Buttons[button];
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && ButtonsDown[button];
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && ButtonsUp[button];
+
+    public static float GetGamepadAxis(int axis) => axis >= 0 && axis < GamepadAxes.Count ? GamepadAxes[axis] : 0f;
+    public static bool GetGamepadButton(int button) => GamepadButtons.Contains(button);
+
+    /// <summary>Begins a new input frame: the per-frame edges are cleared, held state stays.</summary>
+    public static void BeginFrame()
+    {
+        Pressed.Clear();
+        Released.Clear();
+        Array.Clear(ButtonsDown);
+        Array.Clear(ButtonsUp);
+        MouseWheel = 0f;
+        TypedText = "";
+        TouchList.Clear();
+    }
+
+    public static void SetKey(Key key, bool down)
+    {
+        if (down && Held.Add(key)) Pressed.Add(key);
+        else if (!down && Held.Remove(key)) Released.Add(key);
+    }
+
+    public static void SetMouse(Vector2 position, bool left, bool right, bool middle, float wheel)
+    {
+        MousePosition = position;
+        MouseWheel = wheel;
+        SetButton(0, left); SetButton(1, right); SetButton(2, middle);
+    }
+
+    private static void SetButton(int i, bool down)
+    {
+        if (down && !Buttons[i]) ButtonsDown[i] = true;
+        if (!down && Buttons[i]) ButtonsUp[i] = true;
+        Buttons[i] = down;
+    }
+
+    public static void AddTouch(Touch touch) => TouchList.Add(touch);
+    public static void AddTypedText(string text) => TypedText += text;
+
+    public static void SetGamepad(bool present, IReadOnlyList<float> axes, IEnumerable<int> buttons)
+    {
+        GamepadPresent = present;
+        GamepadAxes.Clear(); GamepadAxes.AddRange(axes);
+        GamepadButtons.Clear(); foreach (var b in buttons) GamepadButtons.Add(b);
+    }
+
+    public static void Reset()
+    {
+        BeginFrame();
+        Held.Clear();
+        Array.Clear(Buttons);
+        MousePosition = Vector2.Zero;
+        GamepadPresent = false;
+        GamepadAxes.Clear();
+        GamepadButtons.Clear();
+    }
+}

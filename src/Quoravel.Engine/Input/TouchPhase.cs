@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Quoravel.Engine.Rendering;
+
+/// <summary>Immediate 2D drawing for developer overlays: what is asked during a frame is drawn on top of everything
+/// at the end of that frame, then forgotten. Coordinates are pixels, origin top-left.</summary>
+public static class Draw2D
+{
+    public enum Kind { Rect, RectOutline, Text }
+
+    public readonly record struct Item(Kind Kind, Vector2 Position, Vector2 Size, Color Color, string Text, float FontSize);
+
+    private static readonly List<Item> Queue = [];
+
+    public static IReadOnlyList<Item> Items => Queue;
+
+    public static void Rect(float x, float y, float w, float h, Color color) => Queue.Add(new(Kind.Rect, new(x, y), new(w, h), color, "", 0));
+    public static void RectOutline(float x, float y, float w, float h, Color color) => Queue.Add(new(Kind.RectOutline, new(x, y), new(w, h), color, "", 0));
+    public static void Text(float x, float y, string text, float size, Color color) => Queue.Add(new(Kind.Text, new(x, y), Vector2.Zero, color, text, size));
+
+    /// <summary>Rough width of a text in pixels, for layout before the backend measures it.</summary>
+    public static Func<string, float, float> MeasureText { get; set; } = (text, size) => text.Length * size * 0.55f;
+
+    internal static void EndFrame() => Queue.Clear();
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Quoravel.Engine.Rendering;
+
+/// <summary>Triangle mesh data built by code. Front faces wind clockwise seen from the front (left-handed frame).
+/// Call <see cref="MarkChanged"/> after editing the arrays in place so the renderer uploads them again.</summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+
+    public string Name { get; set; } = "Mesh";
+    public Vector3[] Vertices { get => _vertices; set { _vertices = value; MarkChanged(); } }
+    public Vector3[] Normals { get; set; } = [];
+    public Color[] Colors { get; set; } = [];
+    public Vector2[] UV { get; set; } = [];
+    public int[] Triangles { get; set; } = [];
+    /// <summary>Only the first <see cref="IndexCount"/> indices are drawn (-1: all), for meshes that grow in place.</summary>
+    public int IndexCount { get; set; } = -1;
+    /// <summary>Dynamic meshes change often; the renderer keeps their buffers updatable.</summary>
+    public bool IsDynamic { get; set; }
+    public int Version { get; private set; }
+    public int VertexCount => _vertices.Length;
+
+    public void MarkChanged() => Version++;
+
+    public void Clear()
+    {
+        _vertices = [];
+        Normals = [];
+        Colors = [];
+        UV = [];
+        Triangles = [];
+        MarkChanged();
+    }
+
+    /// <summary>Face normals averaged per vertex; zero-safe.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        var t = Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var a = _vertices[t[i]]; var b = _vertices[t[i + 1]]; var c = _vertices[t[i + 2]];
+            // clockwise front faces in a left-handed frame: (b-a) x (c-a) points out of the front
+            var face = Vector3.Cross(b - a, c - a);
+            n[t[i]] += face; n[t[i + 1]] += face; n[t[i + 2]] += face;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = MathX.Normalize(n[i]);
+        Normals = n;
+        MarkChanged();
+    }
+
+    public (Vector3 min, Vector3 max) Bounds
+    {
+        get
+        {
+            if (_vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+            return (min, max);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quoravel.Engine.Rendering;
+
+/// <summary>The window's size in pixels, as the host reports it.</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+    public static float Dpi { get; set; } = 96f;
+}

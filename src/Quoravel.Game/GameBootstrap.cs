@@ -1,0 +1,28 @@
+using Quoravel.Engine;
+using Quoravel.Game.DevTools;
+
+namespace Quoravel.Game;
+
+/// <summary>Registers the game's scenes and templates and loads the first scene. Both hosts start here.</summary>
+public static class GameBootstrap
+{
+    /// <summary>The scene loaded first unless the command line asks for another.</summary>
+    public const string FirstScene = TurntableScene.Name;
+
+    public static void Start(string? sceneName = null)
+    {
+        RegisterScenes();
+        var first = sceneName ?? FirstScene;
+        if (!SceneManager.Exists(first))
+        {
+            Log.Error($"Unknown scene '{first}'; loading '{FirstScene}'.");
+            first = FirstScene;
+        }
+        SceneManager.LoadScene(first);
+    }
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+    }
+}
