@@ -63,6 +63,8 @@ public sealed class SceneRenderer : IDisposable
         };
         Raylib_cs.Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(rlCam);
+        // Mirroring X turns our clockwise front faces counter-clockwise... seen from GL's side that is the back.
+        Raylib_cs.Rlgl.SetCullFace(0);
         _shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
         var camFwd = t.Forward;
@@ -79,6 +81,8 @@ public sealed class SceneRenderer : IDisposable
             DrawnMeshes++;
         }
         foreach (var pass in Passes3D) pass(cam);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.SetCullFace(1);
         RL.EndMode3D();
     }
 
