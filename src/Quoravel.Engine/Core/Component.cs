@@ -19,6 +19,13 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     internal long Sequence;
 
+    /// <summary>A component is named after its entity.</summary>
+    public override string Name
+    {
+        get => _entity?.Name ?? base.Name;
+        set { if (_entity != null) _entity.Name = value; else base.Name = value; }
+    }
+
     public Entity Entity => _entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
     public Transform Transform => Entity.Transform;
     public string Tag => Entity.Tag;
@@ -42,7 +49,6 @@ public abstract class Component : EngineObject
     internal void Bind(Entity entity)
     {
         _entity = entity;
-        Name = entity.Name;
         Sequence = Engine.NextSequence();
     }
 

@@ -6,7 +6,7 @@ namespace Quoravel.Engine;
 /// afterwards <see cref="IsAlive"/> is false. Code holding a reference it does not own tests it with <see cref="Alive"/>.</summary>
 public abstract class EngineObject
 {
-    public string Name { get; set; } = "";
+    public virtual string Name { get; set; } = "";
 
     /// <summary>False once the object has been destroyed (at the end of the frame its destruction was asked in).</summary>
     public bool IsAlive { get; internal set; } = true;
