@@ -13,6 +13,7 @@ internal sealed class GameTestHost
         Host = new HeadlessHost(seed, frameTime);
         Console.ResetState();
         LocaleManager.ResetState();
+        ObjectPool.ResetState();
     }
 
     public HeadlessHost Host { get; }
