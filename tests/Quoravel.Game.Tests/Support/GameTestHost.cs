@@ -14,6 +14,8 @@ internal sealed class GameTestHost
         Console.ResetState();
         LocaleManager.ResetState();
         ObjectPool.ResetState();
+        ResourceLoader.ResetState();
+        Quoravel.Game.Framework.DebugDraw.ResetState();
     }
 
     public HeadlessHost Host { get; }

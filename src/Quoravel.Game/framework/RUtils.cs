@@ -1,0 +1,17 @@
+using System.Globalization;
+using Quoravel.Engine.Rendering;
+
+/// <summary>Time text and screen scale.</summary>
+public static class RUtils
+{
+    /// <summary>Seconds as minutes, seconds and hundredths, each at least two digits: 83.5 gives "01:23:50".</summary>
+    public static string FloatToTime(float value)
+    {
+        int n = (int)(value * 100f);
+        int minutes = n / 6000, seconds = n % 6000 / 100, hundredths = n % 100;
+        return string.Format(CultureInfo.CurrentCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+    }
+
+    /// <summary>The screen height over the reference height of 1200 pixels.</summary>
+    public static float GetScale() => Screen.Height / GlobalSettings.SCREEN_OPTIMAL_HEIGHT;
+}
