@@ -36,11 +36,13 @@ public static class Engine
         AfterFixedStep = null;
         MaxFixedStepsPerFrame = 8;
         Time.Reset();
+        Physics.Physics.Reset();
         SceneManager.Reset();
         Templates.Reset();
         Rng.Shared = new Rng(seed);
         Rendering.Lighting.Reset();
         Input.Input.Reset();
+        Rendering.Presentation.Reset();
     }
 
     internal static long NextSequence() => ++_sequence;
@@ -65,12 +67,14 @@ public static class Engine
         if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = 0; // fell behind: drop the rest
 
         Lifetime.RunStarts();
+        Rendering.Presentation.BeforeUpdate();
         RunList(Lifetime.Updaters, static c => c.Update(), "Update");
         Lifetime.QueueDueDelayedDestroys();
         Scheduler.Run();
         Routines.RunFrame();
         SceneManager.StepAsync();
         RunList(Lifetime.LateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+        Rendering.Presentation.BeforeDraw();
 
         if (draw != null)
         {
@@ -78,6 +82,7 @@ public static class Engine
             catch (Exception e) { Log.Exception(e, "Draw"); }
         }
 
+        Rendering.Presentation.AfterDraw();
         Rendering.Draw2D.EndFrame();
         Routines.RunFrameEnd();
         Lifetime.FlushDestroys();

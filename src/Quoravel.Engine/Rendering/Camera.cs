@@ -33,6 +33,14 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Draws one frame of this camera (with the canvases bound to it) into <see cref="TargetTexture"/> now.
+    /// Without a target texture nothing happens: screen cameras draw every frame anyway.</summary>
+    public void Render()
+    {
+        if (TargetTexture == null) return;
+        RenderBackend.Current.RenderCamera(this);
+    }
+
     public float Aspect => TargetTexture is { } t ? (float)t.Width / t.Height : (float)Screen.Width / Math.Max(1, Screen.Height);
 
     /// <summary>A ray from the camera through a screen point (pixels, origin bottom-left as touches report).</summary>

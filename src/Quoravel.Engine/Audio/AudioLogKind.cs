@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.Audio;
+
+public enum AudioLogKind { Play, OneShot, Stop }

@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.Audio;
+
+public enum Waveform { Sine, Square, Triangle, Saw }

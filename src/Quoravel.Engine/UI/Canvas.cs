@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Engine.UI;
+
+/// <summary>The root of a UI tree. Everything under it with a <see cref="RectTransform"/> is laid out in canvas
+/// units and drawn in hierarchy order (later siblings on top). With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>
+/// the canvas keeps <see cref="ReferenceResolution"/> units and scales with the window, matching its width (0),
+/// its height (1) or a blend. Canvases draw in <see cref="SortingOrder"/> order, lowest first (see <see cref="CanvasLayers"/>).</summary>
+public sealed class Canvas : Component
+{
+    private RectTransform? _rect;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    /// <summary>The camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas draws into.</summary>
+    public Camera? WorldCamera { get; set; }
+    public int SortingOrder { get; set; }
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    /// <summary>0 matches the width, 1 the height; in between blends the two (logarithmically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Pixels per canvas unit for <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
+    public override void Awake() => _ = RectTransform;
+
+    /// <summary>True when no canvas is above this one; nested canvases are plain elements of their root.</summary>
+    public bool IsRootCanvas => Transform.Parent?.Entity.GetComponentInParent<Canvas>() == null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.Entity.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>Size in pixels of what the canvas draws on.</summary>
+    public Vector2 TargetSize
+    {
+        get
+        {
+            if (RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera?.TargetTexture is { } rt)
+                return new Vector2(rt.Width, rt.Height);
+            return new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        }
+    }
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
+            var t = TargetSize;
+            var r = ReferenceResolution;
+            if (r.X <= 0 || r.Y <= 0) return 1f;
+            float lw = MathF.Log2(t.X / r.X), lh = MathF.Log2(t.Y / r.Y);
+            float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, lw + (lh - lw) * m);
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units.</summary>
+    public Vector2 CanvasSize => TargetSize / ScaleFactor;
+
+    /// <summary>Every live, active canvas root in draw order (sorting order, then scene order).</summary>
+    public static List<Canvas> ActiveRoots()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in Entity.FindAll<Canvas>()) if (c.IsRootCanvas) list.Add(c);
+        // stable: FindAll walks the scenes in hierarchy order
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+}

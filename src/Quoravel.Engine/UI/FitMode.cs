@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,7 @@
+namespace Quoravel.Engine.UI;
+
+/// <summary>UI pointer callback, called on components of the element hit or its nearest parent that has one.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData e);
+}

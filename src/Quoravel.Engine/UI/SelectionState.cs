@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
