@@ -24,5 +24,6 @@ public static class GameBootstrap
     public static void RegisterScenes()
     {
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+        SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
     }
 }

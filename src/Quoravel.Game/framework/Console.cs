@@ -23,8 +23,8 @@ internal class Console : Component
     private static bool _handleLogMessages;
     private static Console? _instance;
     private static Transform? _consoleTransform;
-    private static IConsoleScroll? _consoleScrollRect;
-    private static IConsoleText? _consoleText;
+    private static IScrollView? _consoleScrollRect;
+    private static ITextElement? _consoleText;
     private static Action<string[]>? _commandCallback;
 
     /// <summary>Prefix every log line with the time stamp.</summary>
@@ -35,7 +35,7 @@ internal class Console : Component
     public Vector2 fingerTwoStart, fingerTwoEnd;
     private Movement _movementOne = Movement.None;
     private Movement _movementTwo = Movement.None;
-    private IConsoleInput? _inputField;
+    private ITextInput? _inputField;
     private bool _subscribedToLog;
 
     // ---------------------------------------------------------------- log
@@ -89,7 +89,7 @@ internal class Console : Component
     /// <summary>Appends a piece to the panel, or lets it replace a text that has grown past <see cref="MaxLength"/>.</summary>
     private static void AppendToPanel(string piece)
     {
-        IConsoleText panel = _consoleText!;
+        ITextElement panel = _consoleText!;
         string current = panel.Text ?? "";
         panel.Text = current.Length > MaxLength ? piece : current + piece;
         if (IsLive(_consoleScrollRect)) _consoleScrollRect.VerticalNormalizedPosition = 0f;
@@ -145,8 +145,8 @@ internal class Console : Component
         {
             _consoleTransform = value.Find("ConsolePanel");
             Transform? scroll = _consoleTransform?.Find("ScrollRect");
-            _consoleScrollRect = scroll?.Entity.GetComponent<IConsoleScroll>();
-            _consoleText = scroll?.Find("Text")?.Entity.GetComponent<IConsoleText>();
+            _consoleScrollRect = scroll?.Entity.GetComponent<IScrollView>();
+            _consoleText = scroll?.Find("Text")?.Entity.GetComponent<ITextElement>();
         }
     }
 
@@ -168,7 +168,7 @@ internal class Console : Component
         _instance = this;
         Enabled = _debug;
         console = Transform;
-        _inputField = Transform.Find("ConsolePanel/InputField")?.Entity.GetComponent<IConsoleInput>();
+        _inputField = Transform.Find("ConsolePanel/InputField")?.Entity.GetComponent<ITextInput>();
         if (_inputField != null) _inputField.Submitted += executeCommand;
         if (_handleLogMessages) SubscribeToLog();
     }

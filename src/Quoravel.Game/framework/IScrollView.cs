@@ -1,7 +1,7 @@
 namespace Quoravel.Game.Framework;
 
-/// <summary>The scroll view holding the console text. 1 is the top, 0 the bottom.</summary>
-public interface IConsoleScroll
+/// <summary>A vertically scrolling view. 1 is the top, 0 the bottom.</summary>
+public interface IScrollView
 {
     float VerticalNormalizedPosition { get; set; }
 }

@@ -1,7 +1,8 @@
 namespace Quoravel.Game.Framework;
 
-/// <summary>The console panel's text element: a text that renders colour tags ("&lt;color=red&gt;...&lt;/color&gt;").</summary>
-public interface IConsoleText
+/// <summary>A text on screen that renders colour tags ("&lt;color=red&gt;...&lt;/color&gt;"): the console panel's
+/// text, a localised label.</summary>
+public interface ITextElement
 {
     string Text { get; set; }
 }

@@ -1,7 +1,7 @@
 namespace Quoravel.Game.Framework;
 
-/// <summary>The console's command line.</summary>
-public interface IConsoleInput
+/// <summary>A one-line text input, such as the console's command line.</summary>
+public interface ITextInput
 {
     string Text { get; set; }
 

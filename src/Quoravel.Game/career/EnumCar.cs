@@ -1,0 +1,28 @@
+/// <summary>The 24 car models. A catalogue entry belongs to the model whose name equals its <c>name</c>.</summary>
+public enum EnumCar
+{
+    FormulaOne = 0,
+    BugCar = 1,
+    Handcart = 2,
+    BathroomDuck = 3,
+    Tractor = 4,
+    Buggy = 5,
+    Wrecker = 6,
+    Cart = 7,
+    FormulaRetro = 8,
+    Sidecar = 9,
+    Bobsleigh = 10,
+    BigFoot = 11,
+    SnowScooter = 12,
+    Police = 13,
+    Motorcycle = 14,
+    Truck = 15,
+    Carriage = 16,
+    FormulaTwo = 17,
+    TrojanHorse = 18,
+    MoonBuggy = 19,
+    MoonRover = 20,
+    FlyingSaucer = 21,
+    MaximumCar = 22,
+    MinimumCar = 23,
+}

@@ -1,0 +1,40 @@
+using ferrowin;
+
+/// <summary>The wallet: the one way balances change, the notice that they did, and the number of opened
+/// seasons that gifts and advert rewards are multiplied by.</summary>
+public static class Player
+{
+    /// <summary>Raised after every change made by <see cref="AdjMoney"/>.</summary>
+    public static event Action? OnAdjMoney;
+
+    internal static void ResetListeners() => OnAdjMoney = null;
+
+    /// <summary>Beads − <paramref name="val"/> when <paramref name="isBeads"/>, else coins + <paramref name="val"/>;
+    /// a result below 0 becomes 0. A price p is paid with (−p, p &lt; 0).</summary>
+    public static void AdjMoney(int val, bool isBeads)
+    {
+        SettingData data = SettingManager.data;
+        if (isBeads) data.beads = Math.Max(0, data.beads - val);
+        else data.coins = Math.Max(0, data.coins + val);
+        OnAdjMoney?.Invoke();
+    }
+
+    /// <summary>Whether the wallet covers a price (negative: beads of magnitude −price).</summary>
+    public static bool CanAfford(int price)
+    {
+        SettingData data = SettingManager.data;
+        return price < 0 ? data.beads >= -(long)price : data.coins >= price;
+    }
+
+    /// <summary>The checked debit of a purchase: takes the price when the wallet covers it and answers true;
+    /// otherwise changes nothing and answers false.</summary>
+    public static bool TryPay(int price)
+    {
+        if (!CanAfford(price)) return false;
+        if (price != 0) AdjMoney(-price, price < 0);
+        return true;
+    }
+
+    /// <summary>The career's cup index + 1 (1 in the first cup).</summary>
+    public static int SeasonsAvailable => GameSaver.GameSave.progressCup + 1;
+}

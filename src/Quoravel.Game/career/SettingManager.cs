@@ -1,0 +1,217 @@
+using System.Globalization;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+using Quoravel.Game.Career;
+using tovrin;
+
+namespace ferrowin;
+
+/// <summary>The settings store: the settings record with the charge clock (a charge every 900 s up to ten) and
+/// the daily-gift clock (a gift every 86,400 s), kept in the preferences under six keys. Created on first use
+/// and kept for the run; the first scene controller initialises it.</summary>
+public class SettingManager : SharedObject
+{
+    public const string KeyVersion = "version";
+    public const string KeyBundle = "bundle";
+    public const string KeyData = "data";
+    public const string KeyDailyBonusIndex = "dailyBonus.index";
+    public const string KeyDailyBonusCollected = "dailyBonus.collectedDataTime";
+    public const string KeyChargeDateTime = "chargeDateTime";
+    /// <summary>The record as it was before the last write; what a record that stops parsing falls back to.</summary>
+    public const string KeyDataBackup = "data.bak";
+
+    public const int chargeInterval = 900;
+    public const int MaxCharge = 10;
+
+    private static SettingManager? _instance;
+
+    private readonly IReadOnlyDictionary<string, string> _languageDictionary;
+    public bool isInitialized;
+    private SettingData _data;
+    private DateTime _chargeDateTime;
+    private readonly FreeGiftData[] _dailyBonus;
+    private int _dailyBonusIndex;
+    private DateTime _dailyBonusCollectedDateTime;
+
+    private SettingManager()
+    {
+        _languageDictionary = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["French"] = "_fr-fr",
+            ["German"] = "_de-de",
+            ["Japanese"] = "ja-jp",
+            ["Russian"] = "_ru-ru",
+            ["Ukrainian"] = "_uk",
+        };
+        _data = new SettingData();
+        _chargeDateTime = Now;
+        _dailyBonus = [new FreeGiftData(86400, 50, 20)];
+        _dailyBonusCollectedDateTime = Now;
+    }
+
+    public static SettingManager instance => _instance ??= new SettingManager();
+
+    /// <summary>The record of the existing store (it does not create one).</summary>
+    public static SettingData data
+        => (_instance ?? throw new InvalidOperationException("SettingManager instance is not initialized."))._data;
+
+    internal static void ResetInstance() => _instance = null;
+
+    /// <summary>Charge clock: when charges were last credited.</summary>
+    public DateTime chargeDateTime => _chargeDateTime;
+
+    /// <summary>Daily-gift clock: when the last gift was collected.</summary>
+    public DateTime dailyBonusCollectedDateTime => _dailyBonusCollectedDateTime;
+
+    public void init()
+    {
+        if (isInitialized) return;
+        bool returning = hasKey(KeyVersion);
+        if (returning)
+        {
+            restore();
+            if (getString(KeyVersion, "") != AppVersion || getInt(KeyBundle, 0) != CurrentBundleVersion.bundleVersionCode)
+            {
+                Console.warning("New version is here");
+                _data.gameRated = false;
+                _data.gameRatedReminder = Now;
+            }
+            _data.gameSessionCount = 0;
+        }
+        else
+        {
+            _data.locale = getLocale(Services.Device.SystemLanguage);
+            // A first run starts a new career; the old file is kept on disk rather than destroyed.
+            GameSaver.Retire("First run of the settings store: the career file is retired");
+        }
+        isInitialized = true;
+        if (!returning) flush();
+    }
+
+    public void restore()
+    {
+        if (hasKey(KeyData))
+        {
+            string text = getString(KeyData, "");
+            Console.trace("data Json: " + text);
+            _data = ReadRecord(text);
+            Console.trace("_data: " + CareerJson.Write(_data));
+        }
+        _dailyBonusIndex = getInt(KeyDailyBonusIndex, 0);
+        if (_dailyBonusIndex < 0 || _dailyBonusIndex >= _dailyBonus.Length)
+        {
+            Log.Warning($"Stored daily-gift rule {_dailyBonusIndex} does not exist; using rule 0");
+            _dailyBonusIndex = 0;
+        }
+        _dailyBonusCollectedDateTime = ReadClock(KeyDailyBonusCollected);
+        _chargeDateTime = ReadClock(KeyChargeDateTime);
+    }
+
+    /// <summary>Writes the six keys and commits the preferences file (atomically). Nothing before <see cref="init"/>.</summary>
+    public void flush()
+    {
+        if (!isInitialized) return;
+        setString(KeyVersion, AppVersion);
+        setInt(KeyBundle, CurrentBundleVersion.bundleVersionCode);
+        string json = CareerJson.Write(_data);
+        KeepBackup(json);
+        setString(KeyData, json);
+        setInt(KeyDailyBonusIndex, _dailyBonusIndex);
+        setString(KeyDailyBonusCollected, DateText.Write(_dailyBonusCollectedDateTime));
+        setString(KeyChargeDateTime, DateText.Write(_chargeDateTime));
+        Services.Prefs.Save();
+    }
+
+    /// <summary>A new default record; the clocks and the initialised state stay.</summary>
+    public void resetData() => _data = new SettingData();
+
+    /// <summary>The locale code of a system language ("German" gives "_de-de"); "_en-en" for any other.</summary>
+    public string getLocale(string systemLanguage)
+        => _languageDictionary.TryGetValue(systemLanguage ?? "", out string? code) ? code : LocaleManager.DefaultLocale;
+
+    /// <summary>The system language whose code is the record's locale; "English" when none is.</summary>
+    public string getLanguageLocale()
+    {
+        foreach (var (language, code) in _languageDictionary)
+            if (code == _data.locale) return language;
+        return "English";
+    }
+
+    /// <summary>The charge tick. Seconds until the next charge (0 or less when charges were just credited);
+    /// −1 when the device clock is behind the charge clock, which then credits nothing.</summary>
+    public int chargeInvalidate()
+    {
+        long elapsed = WholeSeconds(Now - _chargeDateTime);
+        if (elapsed < 0) return -1;
+        if (elapsed < chargeInterval) return (int)(chargeInterval - elapsed);
+        long gained = elapsed / chargeInterval;
+        int before = _data.charge;
+        _data.charge = (int)Math.Clamp(before + gained, 0, MaxCharge);
+        if (_data.charge > before) AnalyticsDecorator.instance.sourceCharges(_data.charge - before, "Gameplay");
+        // The part of an interval beyond the whole ones is dropped with the move to now.
+        _chargeDateTime = Now;
+        return (int)Math.Max(int.MinValue, chargeInterval - elapsed);
+    }
+
+    public DateTime getFullChargeDateTime()
+    {
+        Console.trace("getFullChargeDateTime()");
+        return Now.AddSeconds(chargeInterval * MaxCharge - chargeInterval * _data.charge);
+    }
+
+    /// <summary>Collects the daily gift: 30 to 70 coins in steps of 5 with the one rule.</summary>
+    public int getDailyBonus()
+    {
+        _dailyBonusCollectedDateTime = Now;
+        FreeGiftData rule = _dailyBonus[_dailyBonusIndex];
+        int k = Rng.Shared.Range(-rule.dispersion, rule.dispersion);
+        int n = (int)Math.Round(k / 5.0);
+        return rule.amount + 5 * n;
+    }
+
+    /// <summary>Seconds until the daily gift is due: 0 when due, −1 when the clock is behind the gift clock.</summary>
+    public int getDailyBonusDelay()
+    {
+        long elapsed = WholeSeconds(Now - _dailyBonusCollectedDateTime);
+        int delay = _dailyBonus[_dailyBonusIndex].delaySec;
+        if (elapsed < 0) return -1;
+        return elapsed < delay ? (int)(delay - elapsed) : 0;
+    }
+
+    public int getAdsReward() => 30;
+
+    private static DateTime Now => Services.Clock.Now;
+
+    private static string AppVersion => Services.Device?.AppVersion ?? "";
+
+    private static long WholeSeconds(TimeSpan span) => (long)Math.Truncate(span.TotalSeconds);
+
+    private DateTime ReadClock(string key)
+        => hasKey(key) ? DateText.ReadOr(getString(key, ""), Now, key) : Now;
+
+    // A stored record that does not parse is kept under a stamped key and replaced by the backup, else defaults.
+    private static SettingData ReadRecord(string text)
+    {
+        SettingData? record = CareerJson.TryRead<SettingData>(text, out string error);
+        if (record == null)
+        {
+            string aside = KeyData + ".corrupt-" + Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            setString(aside, text);
+            Log.Warning($"The stored settings record could not be read ({error}); kept it as '{aside}'");
+            record = CareerJson.TryRead<SettingData>(getString(KeyDataBackup, ""), out _);
+            Log.Warning(record != null ? "Settings restored from the previous record" : "Settings start from a new record");
+            record ??= new SettingData();
+        }
+        record.RepairTexts();
+        record.RepairDates();
+        return record;
+    }
+
+    private static void KeepBackup(string json)
+    {
+        if (!hasKey(KeyData)) return;
+        string previous = getString(KeyData, "");
+        if (previous == json || CareerJson.TryRead<SettingData>(previous, out _) == null) return;
+        setString(KeyDataBackup, previous);
+    }
+}

@@ -1,0 +1,26 @@
+using Quoravel.Engine;
+
+/// <summary>The hand-over record between scenes: the chosen track and its cup (records of the campaign database
+/// in use). Its fields are static and outlive every scene.</summary>
+public class ShareData : Component
+{
+    /// <summary>The last created component; nothing reads it.</summary>
+    public static ShareData? Instance;
+
+    /// <summary>The track of the coming or running race.</summary>
+    public static Track? loadedTrack;
+
+    /// <summary>The cup of that track; none when a track scene is opened directly.</summary>
+    public static Cup? curSeason;
+
+    public override void Awake() => Instance = this;
+
+    public static void ResetData() => Instance = null;
+
+    internal static void ResetAll()
+    {
+        Instance = null;
+        loadedTrack = null;
+        curSeason = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace ferrowin;
+
+/// <summary>The garage scene's controller. So far it only holds the garage tutorial.</summary>
+public class Showroom : Level
+{
+    private ShowroomTutorial? _tutorial;
+
+    /// <summary>The <see cref="ShowroomTutorial"/> of the controller's own object, found on first read.</summary>
+    public ShowroomTutorial? tutorial => _tutorial ??= GetComponent<ShowroomTutorial>();
+}

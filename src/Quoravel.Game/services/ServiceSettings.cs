@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+
+namespace ferrowin;
+
+/// <summary>Configuration of the online services: achievement and leaderboard ids and the score server.
+/// Read once from "services.json" in the config folder; the score-server key may instead come from the
+/// environment variable QUORAVEL_SCORE_SERVER_KEY. The key is never part of any text this class produces.</summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.json";
+    public const string ScoreServerKeyVariable = "QUORAVEL_SCORE_SERVER_KEY";
+
+    private static ServiceSettings? _current;
+
+    /// <summary>The settings of this run; loaded on first use. Tests may set their own.</summary>
+    public static ServiceSettings current
+    {
+        get => _current ??= Load();
+        set => _current = value;
+    }
+
+    public string achievementSpeedMax { get; set; } = "achievement_speed_max";
+    public string achievementFiveVehicles { get; set; } = "achievement_five_vehicles";
+    public string achievementAccelerationMax { get; set; } = "achievement_acceleration_max";
+    public string achievementTractor { get; set; } = "achievement_tractor";
+    public string achievementSnowVehicle { get; set; } = "achievement_snow_vehicle";
+    public string achievementFullUpgrade { get; set; } = "achievement_full_upgrade";
+    public string achievementFirstWin { get; set; } = "achievement_first_win";
+    public string achievementTwentyFiveWins { get; set; } = "achievement_twenty_five_wins";
+    public string achievementPolice { get; set; } = "achievement_police";
+    public string achievementCart { get; set; } = "achievement_cart";
+    public string achievementSecondVehicle { get; set; } = "achievement_second_vehicle";
+    public string achievementFiftyTracks { get; set; } = "achievement_fifty_tracks";
+    public string achievementRobustnessMax { get; set; } = "achievement_robustness_max";
+    public string leaderboardId { get; set; } = "leaderboard_trophies";
+
+    /// <summary>Base address of the score server ("/gp/send_score.php" and "/gp/get_score.php" go under it).</summary>
+    public string scoreServerUrl { get; set; } = "";
+
+    /// <summary>The shared secret of the score post's digest. Empty until configured.</summary>
+    public string scoreServerKey { get; set; } = "";
+
+    public bool hasScoreServerKey => scoreServerKey.Length > 0;
+
+    internal static void ResetCurrent() => _current = null;
+
+    /// <summary>The 13 achievements in table order with their step counts.</summary>
+    public IReadOnlyList<AchievementData> achievements =>
+    [
+        new(achievementSpeedMax, 1), new(achievementFiveVehicles, 5), new(achievementAccelerationMax, 1),
+        new(achievementTractor, 1), new(achievementSnowVehicle, 1), new(achievementFullUpgrade, 1),
+        new(achievementFirstWin, 1), new(achievementTwentyFiveWins, 25), new(achievementPolice, 1),
+        new(achievementCart, 1), new(achievementSecondVehicle, 1), new(achievementFiftyTracks, 50),
+        new(achievementRobustnessMax, 1),
+    ];
+
+    public static ServiceSettings Load()
+    {
+        var settings = new ServiceSettings();
+        string? folder = Services.Folders?.ConfigFolder;
+        if (folder != null)
+        {
+            string path = Path.Combine(folder, FileName);
+            try
+            {
+                if (Services.Files.Exists(path))
+                    settings = JsonSerializer.Deserialize<ServiceSettings>(Services.Files.ReadText(path)) ?? settings;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning($"Service settings '{path}' could not be read ({e.Message}); using the defaults");
+                settings = new ServiceSettings();
+            }
+        }
+        if (Environment.GetEnvironmentVariable(ScoreServerKeyVariable) is { Length: > 0 } key) settings.scoreServerKey = key;
+        return settings;
+    }
+
+    public override string ToString()
+        => $"ServiceSettings(scoreServerUrl={scoreServerUrl}, scoreServerKey={(hasScoreServerKey ? "set" : "unset")}, leaderboardId={leaderboardId})";
+}
