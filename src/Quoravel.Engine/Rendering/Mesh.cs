@@ -13,6 +13,8 @@ public sealed class Mesh
     public Vector3[] Normals { get; set; } = [];
     public Color[] Colors { get; set; } = [];
     public Vector2[] UV { get; set; } = [];
+    /// <summary>Sideways unit vectors with w = 1 (kept for shaders that want them).</summary>
+    public Vector4[] Tangents { get; set; } = [];
     public int[] Triangles { get; set; } = [];
     /// <summary>Only the first <see cref="IndexCount"/> indices are drawn (-1: all), for meshes that grow in place.</summary>
     public int IndexCount { get; set; } = -1;
@@ -29,6 +31,7 @@ public sealed class Mesh
         Normals = [];
         Colors = [];
         UV = [];
+        Tangents = [];
         Triangles = [];
         MarkChanged();
     }

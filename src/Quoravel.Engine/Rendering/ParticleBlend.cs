@@ -1,0 +1,3 @@
+namespace Quoravel.Engine.Rendering;
+
+public enum ParticleBlend { Alpha, Additive }
