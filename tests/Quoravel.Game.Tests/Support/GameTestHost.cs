@@ -14,6 +14,8 @@ internal sealed class GameTestHost
         Console.ResetState();
         LocaleManager.ResetState();
         ObjectPool.ResetState();
+        ScreenOverlay.ResetState();
+        SoundPlayer.ResetState();
         ResourceLoader.ResetState();
         Quoravel.Game.Framework.DebugDraw.ResetState();
     }
