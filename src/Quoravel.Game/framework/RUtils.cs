@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quoravel.Engine.Rendering;
+using Quoravel.Engine.UI;
 
 /// <summary>Time text and screen scale.</summary>
 public static class RUtils
@@ -14,4 +15,11 @@ public static class RUtils
 
     /// <summary>The screen height over the reference height of 1200 pixels.</summary>
     public static float GetScale() => Screen.Height / GlobalSettings.SCREEN_OPTIMAL_HEIGHT;
+
+    /// <summary>A rectangle with its position and size multiplied by the screen scale.</summary>
+    public static Rect ScaleRectangle(Rect someRect)
+    {
+        float k = GetScale();
+        return new Rect(someRect.X * k, someRect.Y * k, someRect.Width * k, someRect.Height * k);
+    }
 }

@@ -47,7 +47,12 @@ public class HelpersTests
     public void The_screen_scale_is_the_height_over_1200(int height, float expected)
     {
         Screen.Height = height;
-        try { Assert.Equal(expected, RUtils.GetScale(), 5); }
+        try
+        {
+            Assert.Equal(expected, RUtils.GetScale(), 5);
+            var scaled = RUtils.ScaleRectangle(new Quoravel.Engine.UI.Rect(10, 20, 100, 50));
+            Assert.Equal(new Quoravel.Engine.UI.Rect(10 * expected, 20 * expected, 100 * expected, 50 * expected), scaled);
+        }
         finally { Screen.Height = 720; }
     }
 

@@ -161,6 +161,21 @@ public class ScreenOverlayTests
     }
 
     [Fact]
+    public void An_overlay_outside_any_canvas_is_drawn_over_the_whole_screen()
+    {
+        var drawn = new List<Draw2D.Item>();
+        _host.Host.OnDraw = () => drawn.AddRange(Draw2D.Items);
+        _host.Step();
+        Assert.Empty(drawn);                 // idle: nothing
+
+        _overlay.fadeOut(0.35f, 0.5f, false);
+        _host.Step();
+        Draw2D.Item cover = Assert.Single(drawn);
+        Assert.Equal((Draw2D.Kind.Rect, 0f, 0f, (float)Screen.Width, (float)Screen.Height), (cover.Kind, cover.Position.X, cover.Position.Y, cover.Size.X, cover.Size.Y));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 1f), cover.Color);
+    }
+
+    [Fact]
     public void One_overlay_per_scene()
     {
         using var log = new LogLines();
