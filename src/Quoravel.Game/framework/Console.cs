@@ -4,6 +4,7 @@ using System.Text;
 using Quoravel.Engine;
 using Quoravel.Engine.Input;
 using Quoravel.Engine.Platform;
+using Quoravel.Engine.UI;
 using Quoravel.Game.Framework;
 
 /// <summary>The game-wide log (<see cref="trace"/>, <see cref="warning"/>, <see cref="error"/>, silent unless
@@ -145,8 +146,9 @@ internal class Console : Component
         {
             _consoleTransform = value.Find("ConsolePanel");
             Transform? scroll = _consoleTransform?.Find("ScrollRect");
-            _consoleScrollRect = scroll?.Entity.GetComponent<IScrollView>();
-            _consoleText = scroll?.Find("Text")?.Entity.GetComponent<ITextElement>();
+            _consoleScrollRect = scroll?.Entity.GetComponent<IScrollView>() ?? UiPiece.Of(scroll?.Entity.GetComponent<ScrollRect>());
+            Entity? text = scroll?.Find("Text")?.Entity;
+            _consoleText = text?.GetComponent<ITextElement>() ?? UiPiece.Of(text?.GetComponent<Text>());
         }
     }
 
@@ -168,7 +170,8 @@ internal class Console : Component
         _instance = this;
         Enabled = _debug;
         console = Transform;
-        _inputField = Transform.Find("ConsolePanel/InputField")?.Entity.GetComponent<ITextInput>();
+        Entity? input = Transform.Find("ConsolePanel/InputField")?.Entity;
+        _inputField = input?.GetComponent<ITextInput>() ?? UiPiece.Of(input?.GetComponent<InputField>());
         if (_inputField != null) _inputField.Submitted += executeCommand;
         if (_handleLogMessages) SubscribeToLog();
     }
@@ -276,8 +279,53 @@ internal class Console : Component
         HandleLog(message, stack, type);
     }
 
-    private static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? piece)
-        => piece is EngineObject e ? e.IsAlive : piece != null;
+    private static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? piece) => piece switch
+    {
+        EngineObject e => e.IsAlive,
+        UiPiece ui => ui.Owner.IsAlive,
+        _ => piece != null,
+    };
+
+    /// <summary>A panel piece made of the UI toolkit's text, scroll view or input field.</summary>
+    private sealed class UiPiece : ITextElement, IScrollView, ITextInput
+    {
+        private readonly Text? _text;
+        private readonly ScrollRect? _scroll;
+        private readonly InputField? _input;
+
+        private UiPiece(Component owner, Text? text, ScrollRect? scroll, InputField? input)
+        {
+            Owner = owner;
+            _text = text;
+            _scroll = scroll;
+            _input = input;
+            input?.OnSubmit.AddListener(_ => Submitted?.Invoke());
+        }
+
+        public Component Owner { get; }
+
+        public static UiPiece? Of(Text? text) => text == null ? null : new UiPiece(text, text, null, null);
+        public static UiPiece? Of(ScrollRect? scroll) => scroll == null ? null : new UiPiece(scroll, null, scroll, null);
+        public static UiPiece? Of(InputField? input) => input == null ? null : new UiPiece(input, null, null, input);
+
+        public string Text
+        {
+            get => _text?.Value ?? _input?.Value ?? "";
+            set
+            {
+                if (_text != null) _text.Value = value;
+                else if (_input != null) _input.Value = value;
+            }
+        }
+
+        public float VerticalNormalizedPosition
+        {
+            get => _scroll?.VerticalNormalizedPosition ?? 0f;
+            set { if (_scroll != null) _scroll.VerticalNormalizedPosition = value; }
+        }
+
+        public event Action? Submitted;
+    }
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetState()
