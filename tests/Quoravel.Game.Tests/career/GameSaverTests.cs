@@ -194,6 +194,44 @@ public class GameSaverTests
     }
 
     [Fact]
+    public void An_award_reaches_the_settings_even_when_the_career_write_then_fails()
+    {
+        using var f = new CareerFixture();
+        f.InitSettings();
+        GameSaver.GameSave.seasons.Add(new SeasonSaver { name = "season_summer", IsAwardReceived = true });
+        ferrowin.SettingManager.data.winning += 1500;
+        Services_Files_Fail(f);
+
+        Assert.ThrowsAny<IOException>(() => GameSaver.SaveAward());
+
+        Assert.Contains("\"winning\":1500", Quoravel.Engine.Platform.Services.Prefs.GetString("data"));
+    }
+
+    [Fact]
+    public void On_disk_the_career_file_is_replaced_whole_and_keeps_a_backup()
+    {
+        using var f = new CareerFixture();
+        string folder = Path.Combine(Path.GetTempPath(), "quoravel-career-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Quoravel.Engine.Platform.Services.Files = new Quoravel.Engine.Platform.DesktopFileStore(folder);
+            Save save = GameSaver.GameSave;
+            save.progressTrack = 1;
+            GameSaver.SaveGame();
+            save.progressTrack = 2;
+            GameSaver.SaveGame();
+
+            Assert.Equal(["data", "data.bak"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.Contains("\"progressTrack\":2", File.ReadAllText(Path.Combine(folder, "data")));
+            Assert.Contains("\"progressTrack\":1", File.ReadAllText(Path.Combine(folder, "data.bak")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Deleting_the_career_file_logs_the_clear_line()
     {
         using var f = new CareerFixture();
