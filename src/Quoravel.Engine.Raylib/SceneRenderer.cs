@@ -1,22 +1,38 @@
 using System.Numerics;
 using Quoravel.Engine.Rendering;
+using Quoravel.Engine.UI;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using EngineRenderTexture = Quoravel.Engine.Rendering.RenderTexture;
 
 namespace Quoravel.Engine.Raylib;
 
-/// <summary>Draws the loaded scenes' cameras and mesh renderers, then the 2D overlay. The game's left-handed frame
-/// is mirrored on X here, and only here.</summary>
-public sealed class SceneRenderer : IDisposable
+/// <summary>Draws the loaded scenes: cameras with a target texture into it, then the screen cameras in depth order
+/// (mesh renderers, opaque before transparent, then particles, lines and trails, then the canvases bound to each camera),
+/// then the overlay canvases by sorting order, then the developer overlay. The game's left-handed frame is mirrored on X
+/// here, and only here. It is also the engine's render backend: cameras rendered on demand, read-backs, screen captures.</summary>
+public sealed class SceneRenderer : IDisposable, IRenderBackend
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader = new();
     private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<(MeshRenderer r, float dist)> _transparent = [];
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlas _fonts = new();
+    private readonly UiRenderer _ui;
+    private readonly EffectsRenderer _effects;
+    private int _collectedFrame = -1;
 
-    /// <summary>Extra 3D drawing inside each camera (particles, debug shapes ...), in game coordinates through <see cref="ToGl"/>.</summary>
+    public SceneRenderer()
+    {
+        _ui = new UiRenderer(_textures, _fonts);
+        _effects = new EffectsRenderer(_textures);
+    }
+
+    /// <summary>Extra 3D drawing inside each camera (debug shapes ...), in game coordinates through <see cref="ToGl"/>.</summary>
     public List<Action<Camera>> Passes3D { get; } = [];
-    /// <summary>Extra 2D drawing after the cameras (UI canvases ...), before the developer overlay.</summary>
+    /// <summary>Extra 2D drawing after the canvases, before the developer overlay.</summary>
     public List<Action> Passes2D { get; } = [];
 
     public static Vector3 ToGl(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -31,19 +47,40 @@ public sealed class SceneRenderer : IDisposable
         var cameras = Entity.FindAll<Camera>();
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         CollectRenderers();
-        if (cameras.Count == 0) RL.ClearBackground(new RColor(20, 20, 28, 255));
+        var canvases = Canvas.ActiveRoots();
+        foreach (var cam in cameras)
+            if (cam.TargetTexture != null) RenderCamera(cam);
+        bool any = false;
         foreach (var cam in cameras)
         {
-            if (cam.TargetTexture != null) continue; // drawn by the render-texture pass
+            if (cam.TargetTexture != null) continue;
+            if (!any && !cam.ClearScreen) RL.ClearBackground(new RColor(20, 20, 28, 255));
+            any = true;
             DrawCamera(cam);
+            DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == cam, RL.GetScreenHeight());
         }
+        if (!any) RL.ClearBackground(new RColor(20, 20, 28, 255));
+        DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || c.WorldCamera is not { IsActiveAndEnabled: true }, RL.GetScreenHeight());
         foreach (var pass in Passes2D) pass();
         DrawOverlay();
         _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private void DrawCanvases(List<Canvas> canvases, Func<Canvas, bool> which, int height)
+    {
+        foreach (var c in canvases)
+        {
+            if (!c.IsAlive || !which(c)) continue;
+            try { _ui.Draw(EventSystem.DrawList(c), height); }
+            catch (Exception e) { Log.Exception(e, $"Drawing canvas '{c.Name}'"); }
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
 
     private void CollectRenderers()
     {
+        _collectedFrame = Time.FrameCount;
         _renderers.Clear();
         foreach (var r in Entity.FindAll<MeshRenderer>()) if (r.Mesh != null) _renderers.Add(r);
     }
@@ -51,6 +88,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws one camera's view into whatever target is bound.</summary>
     public void DrawCamera(Camera cam)
     {
+        if (_collectedFrame != Time.FrameCount) CollectRenderers();
         if (cam.ClearScreen) RL.ClearBackground(ToRl(cam.ClearColor));
         var t = cam.Transform;
         var rlCam = new Raylib_cs.Camera3D
@@ -68,22 +106,50 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
         var camFwd = t.Forward;
+        _transparent.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsAlive || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.Entity.Layer)) == 0) continue;
             var world = r.Transform.LocalToWorld;
             bool inFront = Vector3.Dot(world.Translation - camPos, camFwd) > -20f;
             r.SetVisible(inFront);
-            if (!inFront || !_meshes.TryGet(r.Mesh!, out var gpu)) continue;
-            _shader.SetTint(ToRl(r.Material.Color));
-            _shader.SetUnlit(r.Material.Unlit);
-            RL.DrawMesh(gpu, _shader.Material, ToGl(world));
-            DrawnMeshes++;
+            if (!inFront) continue;
+            if (r.SharedMaterial.Transparent) { _transparent.Add((r, Vector3.DistanceSquared(world.Translation, camPos))); continue; }
+            DrawRenderer(r, world);
         }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent) DrawRenderer(r, r.Transform.LocalToWorld);
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.EnableDepthMask();
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.SetCullFace(1);
+        _effects.Draw(cam);
+        Raylib_cs.Rlgl.SetCullFace(0);
         foreach (var pass in Passes3D) pass(cam);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.SetCullFace(1);
         RL.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        var m = r.SharedMaterial;
+        _shader.SetTint(ToRl(m.Color));
+        _shader.SetUnlit(m.Unlit);
+        _shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
+        Raylib_cs.Texture2D? tex = null;
+        if (m.Texture is ITexture it && _textures.TryGet(it, out var rt, out _)) tex = rt;
+        _shader.SetTexture(tex);
+        if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.DisableBackfaceCulling(); }
+        RL.DrawMesh(gpu, _shader.Material, ToGl(world));
+        if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
+        DrawnMeshes++;
     }
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);
@@ -108,9 +174,60 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    // --- render backend ---
+
+    /// <summary>Renders a camera (and its canvases) into its target texture now; works inside or outside the frame's drawing.</summary>
+    public void RenderCamera(Camera camera)
+    {
+        if (camera.TargetTexture is not { } rt) return;
+        var target = _textures.Target(rt);
+        RL.BeginTextureMode(target);
+        try
+        {
+            DrawCamera(camera);
+            DrawCanvases(Canvas.ActiveRoots(), c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == camera, rt.Height);
+        }
+        finally { RL.EndTextureMode(); }
+        rt.Version++;
+    }
+
+    public unsafe byte[] ReadPixels(EngineRenderTexture texture)
+    {
+        var target = _textures.Target(texture);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            RL.ImageFlipVertical(ref image);   // stored bottom row first
+            var bytes = new byte[texture.Width * texture.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Release(EngineRenderTexture texture) => _textures.Release(texture);
+
+    public unsafe (int width, int height, byte[] rgba) CaptureScreen()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return (image.Width, image.Height, bytes);
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
         _shader.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
     }
 }

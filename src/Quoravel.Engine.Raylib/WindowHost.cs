@@ -43,6 +43,9 @@ public sealed class WindowHost
         RL.SetTargetFPS(fps);
 
         var renderer = new SceneRenderer();
+        RenderBackend.Current = renderer;
+        var audio = new RaylibAudio();
+        audio.Init();
         var input = new RaylibInput();
         int frame = 0;
         try
@@ -63,6 +66,7 @@ public sealed class WindowHost
                 Engine.Frame(RL.GetFrameTime(), () =>
                 {
                     renderer.Draw();
+                    audio.Update();
                     if (shot) Capture(last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null);
                 });
                 RL.EndDrawing();
@@ -73,6 +77,8 @@ public sealed class WindowHost
         }
         finally
         {
+            audio.Dispose();
+            RenderBackend.Current = new SoftwareRenderer();
             renderer.Dispose();
             RL.CloseWindow();
         }

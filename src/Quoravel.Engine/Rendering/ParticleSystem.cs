@@ -22,7 +22,7 @@ public sealed class ParticleSystem : Component
     public float EmissionRate { get; set; } = 10f;
     public bool EmissionEnabled { get; set; } = true;
     /// <summary>Extra particles at times into each cycle.</summary>
-    public List<(float time, int count)> Bursts { get; } = [];
+    public List<(float time, int count)> Bursts { get; } = [];   // keep sorted by time
     public float StartLifetimeMin { get; set; } = 1f;
     public float StartLifetimeMax { get; set; } = 1f;
     public float StartSpeedMin { get; set; } = 2f;
@@ -162,7 +162,6 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         if (_emitting)
         {
-            float prev = _time;
             _time += dt;
             if (EmissionEnabled && EmissionRate > 0f)
             {
@@ -173,12 +172,17 @@ public sealed class ParticleSystem : Component
             }
             while (_burstIndex < Bursts.Count && Bursts[_burstIndex].time <= _time)
             {
-                if (Bursts[_burstIndex].time >= prev || prev == 0f) Emit(Bursts[_burstIndex].count);
+                Emit(Bursts[_burstIndex].count);
                 _burstIndex++;
             }
             if (_time >= Duration)
             {
-                if (Loop) { _time -= Duration; _burstIndex = 0; }
+                if (Loop)
+                {
+                    _time -= Duration;
+                    _burstIndex = 0;
+                    while (_burstIndex < Bursts.Count && Bursts[_burstIndex].time <= _time) Emit(Bursts[_burstIndex++].count);
+                }
                 else _emitting = false;
             }
         }

@@ -107,14 +107,21 @@ public sealed class Font
         return -1;
     }
 
+    /// <summary>Pixels per em at a font size: the size is the primary file's line box height, and every file is drawn
+    /// at the same em size so their letters match.</summary>
+    public float PixelsPerEm(float size) => Faces.Count == 0 ? size : size / Faces[0].BoxEms;
+
     /// <summary>Horizontal advance of a character in pixels at a font size (pixel height of the line box).</summary>
     public float Advance(int codepoint, float size)
     {
         if (Faces.Count == 0) return codepoint >= 0x2E80 ? size : size * 0.55f;
         int f = FaceIndex(codepoint);
         if (f < 0) { codepoint = '?'; f = Math.Max(0, FaceIndex('?')); }
-        return Faces[f].Advance(codepoint, size);
+        return Faces[f].AdvanceEms(codepoint) * PixelsPerEm(size);
     }
+
+    /// <summary>Top of the line box to the baseline for one of the files, in pixels.</summary>
+    public float FaceBaseline(int face, float size) => Faces.Count == 0 ? size * 0.8f : Faces[face].AscentEms * PixelsPerEm(size);
 
     /// <summary>Width of a plain text on one line.</summary>
     public float Measure(string text, float size)
@@ -125,7 +132,7 @@ public sealed class Font
     }
 
     /// <summary>Top of the line box to the baseline, in pixels, for the primary file.</summary>
-    public float Baseline(float size) => Faces.Count > 0 ? Faces[0].Baseline(size) : size * 0.8f;
+    public float Baseline(float size) => FaceBaseline(0, size);
 
     public override string ToString() => $"Font({Name}: {string.Join(", ", Faces.Select(f => f.Name))})";
 

@@ -27,16 +27,18 @@ public sealed class FontFace
     public int GlyphCount => _glyphs.Count;
     public IEnumerable<int> Codepoints => _glyphs.Keys;
 
-    /// <summary>Advance of a character in pixels at a pixel height (ascent minus descent) of <paramref name="size"/>.</summary>
-    public float Advance(int codepoint, float size)
+    /// <summary>Line box height (ascent minus descent) in ems.</summary>
+    public float BoxEms => Math.Max(1, Ascent - Descent) / (float)Math.Max(1, UnitsPerEm);
+
+    /// <summary>Advance of a character in ems.</summary>
+    public float AdvanceEms(int codepoint)
     {
-        if (!_glyphs.TryGetValue(codepoint, out int gid) || _advances.Length == 0) return size * 0.5f;
-        int adv = _advances[Math.Min(gid, _advances.Length - 1)];
-        return adv * size / Math.Max(1, Ascent - Descent);
+        if (!_glyphs.TryGetValue(codepoint, out int gid) || _advances.Length == 0) return 0.5f;
+        return _advances[Math.Min(gid, _advances.Length - 1)] / (float)Math.Max(1, UnitsPerEm);
     }
 
-    /// <summary>Distance from the top of a line box to the baseline, at a pixel height of <paramref name="size"/>.</summary>
-    public float Baseline(float size) => Ascent * size / (float)Math.Max(1, Ascent - Descent);
+    /// <summary>Ascent in ems.</summary>
+    public float AscentEms => Ascent / (float)Math.Max(1, UnitsPerEm);
 
     private void Parse()
     {

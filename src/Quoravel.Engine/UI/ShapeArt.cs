@@ -153,7 +153,8 @@ public static class ShapeArt
             "play" => p => Polygon(p, [new(-h * 0.5f, h * 0.75f), new(-h * 0.5f, -h * 0.75f), new(h * 0.75f, 0)]),
             "pause" => p => MathF.Min(RoundedBox(p - new Vector2(-h * 0.35f, 0), new(h * 0.18f, h * 0.7f), t * 0.5f), RoundedBox(p - new Vector2(h * 0.35f, 0), new(h * 0.18f, h * 0.7f), t * 0.5f)),
             "back" => p => MathF.Min(Segment(p, new(-h * 0.6f, 0), new(h * 0.6f, 0), t * 1.2f), MathF.Min(Segment(p, new(-h * 0.6f, 0), new(-h * 0.1f, h * 0.5f), t * 1.2f), Segment(p, new(-h * 0.6f, 0), new(-h * 0.1f, -h * 0.5f), t * 1.2f))),
-            "lock" => p => MathF.Min(RoundedBox(p - new Vector2(0, -h * 0.25f), new(h * 0.6f, h * 0.45f), t), MathF.Abs(new Vector2(p.X, MathF.Max(0, p.Y - h * 0.2f)).Length() - h * 0.38f) - t * 0.9f + (p.Y < h * 0.2f && MathF.Abs(p.X) < h * 0.2f ? 1000 : 0)),
+            "lock" => p => MathF.Min(RoundedBox(p - new Vector2(0, -h * 0.3f), new(h * 0.62f, h * 0.45f), t),
+                MathF.Max(MathF.Abs((p - new Vector2(0, h * 0.15f)).Length() - h * 0.36f) - t * 0.9f, h * 0.15f - p.Y)),
             "sound" => p => MathF.Min(Polygon(p, [new(-h * 0.7f, h * 0.25f), new(-h * 0.35f, h * 0.25f), new(0, h * 0.65f), new(0, -h * 0.65f), new(-h * 0.35f, -h * 0.25f), new(-h * 0.7f, -h * 0.25f)]),
                 MathF.Max(MathF.Abs(p.Length() - h * 0.55f) - t * 0.8f, -p.X + h * 0.1f + MathF.Abs(p.Y) * 0.4f)),
             "gear" => p =>
