@@ -12,4 +12,6 @@ public sealed class LayoutElement : Component, ILayoutElement
     public float FlexibleWidth { get; set; } = -1;
     public float FlexibleHeight { get; set; } = -1;
     public int LayoutPriority { get; set; } = 1;
+
+    public override void Awake() { if (GetComponent<RectTransform>() == null) AddComponent<RectTransform>(); }
 }

@@ -47,11 +47,10 @@ public static class RichText
         int i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, stack, out int end))
+            if (text[i] == '<')
             {
-                Flush();
-                i = end;
-                continue;
+                Flush();   // the text so far keeps the style it had (runs of one style join up again)
+                if (TryTag(text, i, stack, out int end)) { i = end; continue; }
             }
             sb.Append(text[i]);
             i++;

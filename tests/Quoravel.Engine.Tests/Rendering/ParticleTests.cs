@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quoravel.Engine.Hosting;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Engine.Tests.Rendering;
+
+public class ParticleTests
+{
+    private static ParticleSystem System(HeadlessHost host, out Entity e)
+    {
+        e = new Entity("Sparks");
+        var ps = e.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = 0f;
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 1f;
+        return ps;
+    }
+
+    [Fact]
+    public void Emitted_particles_live_their_lifetime_and_never_exceed_the_maximum()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var ps = System(host, out _);
+        ps.MaxParticles = 30;
+        ps.Emit(20);
+        Assert.Equal(20, ps.ParticleCount);
+        ps.Emit(20);
+        Assert.Equal(30, ps.ParticleCount);
+        host.RunFor(0.5f);
+        Assert.Equal(30, ps.ParticleCount);
+        host.RunFor(0.6f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAliveOrPlaying);
+    }
+
+    [Fact]
+    public void A_playing_system_emits_its_rate_until_stopped_and_children_follow()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var ps = System(host, out var e);
+        ps.EmissionRate = 20f;
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 10f;
+        ps.Duration = 100f;
+        var child = new Entity("Smoke", e.Transform).AddComponent<ParticleSystem>();
+        child.PlayOnAwake = false;
+        child.EmissionRate = 10f;
+        child.StartLifetimeMin = child.StartLifetimeMax = 10f;
+        child.Duration = 100f;
+
+        ps.Play();
+        host.RunFor(1f);
+        Assert.InRange(ps.ParticleCount, 19, 21);
+        Assert.InRange(child.ParticleCount, 9, 11);
+
+        ps.Stop();
+        int before = ps.ParticleCount;
+        host.RunFor(1f);
+        Assert.Equal(before, ps.ParticleCount);     // no new ones; the old ones live on
+        Assert.True(ps.IsAliveOrPlaying);
+        Assert.False(child.IsEmitting);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Bursts_repeat_each_cycle_and_colour_and_size_follow_the_life()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var ps = System(host, out _);
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 0.4f;
+        ps.Duration = 1f;
+        ps.Bursts.Add((0f, 12));
+        ps.StartColor = Color.White;
+        ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White with { A = 0f });
+        ps.SizeOverLifetime = Curve.Linear(1f, 0f);
+        ps.StartSizeMin = ps.StartSizeMax = 2f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.ShapeRadius = 1.5f;
+        ps.Play();
+        host.Step(4);   // 0.2 s in: the burst is half way through its life
+        Assert.Equal(12, ps.ParticleCount);
+        var p = ps.Particles[0];
+        Assert.Equal(0.5f, ps.ColorOf(p).A, 1);
+        Assert.Equal(1f, ps.SizeOf(p), 1);
+        host.RunFor(0.5f);
+        Assert.Equal(0, ps.ParticleCount);
+        host.RunFor(0.5f);   // the next cycle's burst
+        Assert.Equal(12, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Lines_become_ribbons_facing_the_camera()
+    {
+        var (v, c, t) = LineGeometry.Ribbon([Vector3.Zero, new Vector3(10, 0, 0)], _ => 2f, _ => Color.Red, new Vector3(5, 0, -10));
+        Assert.Equal(4, v.Length);
+        Assert.Equal(6, t.Length);
+        Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 3);
+        Assert.Equal(0f, v[0].Z, 3);   // widened across the view, not towards the camera
+        Assert.All(c, x => Assert.Equal(Color.Red, x));
+    }
+}
