@@ -11,6 +11,7 @@ internal sealed class RaylibInput
     private static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
     private bool _touchDown;
     private Vector2 _lastTouch;
+    private readonly Dictionary<int, Vector2> _fingers = [];
 
     private static (Key, KeyboardKey)[] BuildMap()
     {
@@ -44,13 +45,24 @@ internal sealed class RaylibInput
         Input.Input.SetMouse(pos, left, RL.IsMouseButtonDown(MouseButton.Right), RL.IsMouseButtonDown(MouseButton.Middle), RL.GetMouseWheelMove());
 
         int touches = RL.GetTouchPointCount();
-        if (touches > 1)
+        if (touches > 1 || (_fingers.Count > 0 && !_touchDown))
         {
+            // real touches: track each finger by id for its phase
+            var now = new Dictionary<int, Vector2>();
             for (int i = 0; i < touches; i++)
             {
                 var tp = RL.GetTouchPosition(i);
-                Input.Input.AddTouch(new Touch(RL.GetTouchPointId(i), TouchPhase.Moved, new Vector2(tp.X, h - tp.Y), Vector2.Zero));
+                now[RL.GetTouchPointId(i)] = new Vector2(tp.X, h - tp.Y);
             }
+            foreach (var (id, p) in now)
+            {
+                var phase = !_fingers.TryGetValue(id, out var before) ? TouchPhase.Began : before == p ? TouchPhase.Stationary : TouchPhase.Moved;
+                Input.Input.AddTouch(new Touch(id, phase, p, phase == TouchPhase.Began ? Vector2.Zero : p - before));
+            }
+            foreach (var (id, p) in _fingers)
+                if (!now.ContainsKey(id)) Input.Input.AddTouch(new Touch(id, TouchPhase.Ended, p, Vector2.Zero));
+            _fingers.Clear();
+            foreach (var (id, p) in now) _fingers[id] = p;
         }
         else if (left || _touchDown)
         {

@@ -40,6 +40,20 @@ public static class Input
     public static float GetGamepadAxis(int axis) => axis >= 0 && axis < GamepadAxes.Count ? GamepadAxes[axis] : 0f;
     public static bool GetGamepadButton(int button) => GamepadButtons.Contains(button);
 
+    /// <summary>"Horizontal" (Left/A -1, Right/D +1) or "Vertical" (Down/S -1, Up/W +1), with the gamepad's left stick when
+    /// it is pushed further; -1..1.</summary>
+    public static float GetAxis(string axis)
+    {
+        float keys = axis switch
+        {
+            "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f),
+            "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f),
+            _ => 0f,
+        };
+        float stick = axis switch { "Horizontal" => GetGamepadAxis(0), "Vertical" => -GetGamepadAxis(1), _ => 0f };
+        return Math.Abs(stick) > Math.Abs(keys) ? Math.Clamp(stick, -1f, 1f) : keys;
+    }
+
     /// <summary>Begins a new input frame: the per-frame edges are cleared, held state stays.</summary>
     public static void BeginFrame()
     {

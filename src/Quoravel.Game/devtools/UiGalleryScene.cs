@@ -46,7 +46,7 @@ public static class UiGalleryScene
         var ps = burst.AddComponent<ParticleSystem>();
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.3f;
-        ps.EmissionRate = 0f;
+        ps.EmissionRate = 25f;
         ps.Duration = 1.5f;
         ps.Bursts.Add((0f, 60));
         ps.StartSpeedMin = 2f; ps.StartSpeedMax = 5f;
