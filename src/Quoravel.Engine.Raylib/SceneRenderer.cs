@@ -72,7 +72,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         foreach (var c in canvases)
         {
             if (!c.IsAlive || !which(c)) continue;
-            try { _ui.Draw(EventSystem.DrawList(c), height); }
+            // layout ran before drawing (or in RenderCamera), so only the draw list is built here
+            try { _ui.Draw(UiSystem.BuildDrawList(c), height); }
             catch (Exception e) { Log.Exception(e, $"Drawing canvas '{c.Name}'"); }
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -181,6 +182,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         if (camera.TargetTexture is not { } rt) return;
         var target = _textures.Target(rt);
+        foreach (var c in Canvas.ActiveRoots())
+            if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == camera) UiSystem.RebuildLayoutUnder(c.RectTransform);
         RL.BeginTextureMode(target);
         try
         {

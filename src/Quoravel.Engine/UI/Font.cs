@@ -9,6 +9,7 @@ namespace Quoravel.Engine.UI;
 public sealed class Font
 {
     private static Font? _default;
+    private static readonly Dictionary<string, FontFace> Parsed = new(StringComparer.Ordinal);   // shipped files never change
     private readonly HashSet<int> _codepoints = [];
     private readonly HashSet<int> _reportedMissing = [];
 
@@ -54,7 +55,9 @@ public sealed class Font
             {
                 var bytes = Services.ResourceFiles?.LoadBytes(file);
                 if (bytes == null) { Log.Warning($"Font file '{file}' is missing; text falls back to the built-in font."); continue; }
-                faces.Add(new FontFace(Path.GetFileNameWithoutExtension(file), bytes));
+                string key = file + ":" + bytes.Length;
+                if (!Parsed.TryGetValue(key, out var face)) Parsed[key] = face = new FontFace(Path.GetFileNameWithoutExtension(file), bytes);
+                faces.Add(face);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
             {
