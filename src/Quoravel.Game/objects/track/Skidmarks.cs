@@ -113,12 +113,16 @@ public class Skidmarks : Component
         for (int i = 0; i < live; i++)
             if (MakesSegment(skidmarks[i])) n++;
 
-        vertices = new Vector3[n * 4];
-        normals = new Vector3[n * 4];
-        tangents = new Vector4[n * 4];
-        colors = new Color[n * 4];
-        uvs = new Vector2[n * 4];
-        triangles = new int[n * 6];
+        // once the ring is full the count holds still, and so do the arrays
+        if (vertices.Length != n * 4)
+        {
+            vertices = new Vector3[n * 4];
+            normals = new Vector3[n * 4];
+            tangents = new Vector4[n * 4];
+            colors = new Color[n * 4];
+            uvs = new Vector2[n * 4];
+            triangles = new int[n * 6];
+        }
 
         int s = 0;
         for (int i = 0; i < live; i++)
@@ -138,7 +142,6 @@ public class Skidmarks : Component
             s++;
         }
 
-        mesh.Clear();
         mesh.Vertices = vertices;
         mesh.Normals = normals;
         mesh.Triangles = triangles;
