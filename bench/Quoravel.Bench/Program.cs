@@ -1,3 +1,17 @@
-// Benchmarks run outside the test suite: dotnet run -c Release --project bench/Quoravel.Bench -- <name>
-Console.WriteLine("usage: Quoravel.Bench <benchmark>");
-return 0;
+// Benchmarks run outside the test suite, in Release:
+//   dotnet run -c Release --project bench/Quoravel.Bench -- <mode> [options]
+// Each mode is one entry of the table below.
+using Quoravel.Bench;
+
+var modes = new Dictionary<string, (string About, Func<string[], int> Run)>(StringComparer.OrdinalIgnoreCase)
+{
+    ["physics"] = ("cost of one 0.02 s physics step: 6 driven cars with ground rays, 200 debris blocks, 100 props on a mesh road", PhysicsBenchmark.Run),
+};
+
+if (args.Length == 0 || !modes.TryGetValue(args[0], out var mode))
+{
+    Console.WriteLine("usage: Quoravel.Bench <mode> [options]");
+    foreach (var (name, m) in modes) Console.WriteLine($"  {name,-10} {m.About}");
+    return args.Length == 0 ? 0 : 2;
+}
+return mode.Run(args[1..]);

@@ -1,0 +1,9 @@
+namespace Quoravel.Engine.Physics;
+
+public enum DebugShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Mesh,
+}
