@@ -24,10 +24,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     private readonly EffectsRenderer _effects;
     private int _collectedFrame = -1;
 
+    private readonly PhysicsDebugDraw _physicsDebug = new();
+
     public SceneRenderer()
     {
         _ui = new UiRenderer(_textures, _fonts);
         _effects = new EffectsRenderer(_textures);
+        Passes3D.Add(_physicsDebug.Draw);
     }
 
     /// <summary>Extra 3D drawing inside each camera (debug shapes ...), in game coordinates through <see cref="ToGl"/>.</summary>

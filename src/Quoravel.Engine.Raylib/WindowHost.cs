@@ -61,6 +61,7 @@ public sealed class WindowHost
                 input.Poll();
                 frame++;
                 bool last = _options.MaxFrames > 0 && frame >= _options.MaxFrames;
+                if (Input.Input.GetKeyDown(Key.F3)) Physics.Physics.DebugDraw = !Physics.Physics.DebugDraw;
                 bool shot = Input.Input.GetKeyDown(Key.F12) || (last && _options.ScreenshotPath != null);
                 RL.BeginDrawing();
                 Engine.Frame(RL.GetFrameTime(), () =>

@@ -1,11 +1,11 @@
 namespace Quoravel;
 
 /// <summary>The executable's options.</summary>
-internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, string? Error)
+internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, string? Error)
 {
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false;
+        bool headless = false, debugPhysics = false;
         int frames = 0, seed = Environment.TickCount;
         string? scene = null, shot = null;
         for (int i = 0; i < args.Length; i++)
@@ -14,13 +14,14 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
             switch (args[i])
             {
                 case "--headless": headless = true; break;
+                case "--debug-physics": debugPhysics = true; break;
                 case "--frames" when int.TryParse(Next(), out frames) && frames >= 0: break;
                 case "--seed" when int.TryParse(Next(), out seed): break;
                 case "--scene" when Next() is { } s: scene = s; break;
                 case "--screenshot" when Next() is { } p: shot = p; break;
-                default: return new(false, 0, null, 0, null, $"Unknown or incomplete option '{args[i]}'.");
+                default: return new(false, 0, null, 0, null, false, $"Unknown or incomplete option '{args[i]}'.");
             }
         }
-        return new(headless, frames, scene, seed, shot, null);
+        return new(headless, frames, scene, seed, shot, debugPhysics, null);
     }
 }

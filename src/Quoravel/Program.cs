@@ -4,12 +4,12 @@ using Quoravel.Engine.Hosting;
 using Quoravel.Engine.Raylib;
 using Quoravel.Game;
 
-// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH]
+// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics]
 var opts = CommandLine.Parse(args);
 if (opts.Error is { } error)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH]");
+    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics]");
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
@@ -31,4 +31,8 @@ var window = new WindowHost(new WindowOptions
     MaxFrames = opts.Frames,
     ScreenshotPath = opts.Screenshot,
 });
-return window.Run(() => GameBootstrap.Start(opts.Scene));
+return window.Run(() =>
+{
+    GameBootstrap.Start(opts.Scene);
+    Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
+});
