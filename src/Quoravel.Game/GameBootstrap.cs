@@ -24,6 +24,7 @@ public static class GameBootstrap
     public static void RegisterScenes()
     {
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+        SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
     }

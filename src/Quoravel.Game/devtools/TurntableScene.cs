@@ -1,56 +1,98 @@
 using System.Numerics;
+using ferrowin;
 using Quoravel.Engine;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Objects.Vehicles;
 
 namespace Quoravel.Game.DevTools;
 
-/// <summary>A developer scene: block-built cars turning on a ground plane.</summary>
+/// <summary>A developer scene: all 24 catalogue cars, built of blocks, turning on the ground, named; every few
+/// seconds the next one bursts apart and rebuilds itself.</summary>
 public static class TurntableScene
 {
     public const string Name = "Turntable";
 
+    public const int Columns = 6;
+    public const float SpacingX = 6.6f;
+    public const float SpacingZ = 7.2f;
+
     public static void Build(Scene scene)
     {
+        VehicleTemplates.Register();
+
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        cam.Transform.Position = new Vector3(0f, 6f, -14f);
-        cam.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
+        cam.AddComponent<Camera>().FieldOfView = 38f;
+        cam.Transform.Position = new Vector3(0f, 30f, -34f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
 
-        var ground = new Entity("Ground");
-        ground.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Plane(60f, 60f, new Color(0.35f, 0.6f, 0.3f));
+        var ground = new Entity("Ground") { Layer = TestGroundScene.RoadLayer };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var plane = new Entity("GroundPlane", ground.Transform);
+        plane.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        plane.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Plane(120f, 120f, new Color(0.36f, 0.6f, 0.32f));
 
-        var colors = new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.2f, 0.45f, 0.9f), new Color(0.95f, 0.8f, 0.2f),
-                             new Color(0.3f, 0.8f, 0.4f), new Color(0.7f, 0.3f, 0.8f), new Color(0.95f, 0.5f, 0.15f) };
-        for (int i = 0; i < colors.Length; i++)
+        new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
+
+        var cars = new List<Entity>();
+        var models = VehicleModels.All;
+        int rows = (models.Count + Columns - 1) / Columns;
+        for (int i = 0; i < models.Count; i++)
         {
-            var car = new Entity($"Car {i}");
-            car.Transform.Position = new Vector3((i - 2.5f) * 3.2f, 0f, (i % 2) * 3f);
-            car.AddComponent<MeshRenderer>().Mesh = SampleCar(colors[i]);
-            car.AddComponent<Spin>().DegreesPerSecond = 30f + 8f * i;
+            int col = i % Columns, row = i / Columns;
+            var pos = new Vector3((col - (Columns - 1) * 0.5f) * SpacingX, 0f, ((rows - 1) * 0.5f - row) * SpacingZ);
+            var car = EngineObject.Instantiate(Templates.Load(VehicleTemplates.PrefabName(models[i].Name))!, pos,
+                MathX.FromEuler(0f, 200f + 23f * i, 0f));
+            // on show, not driving: the turntable turns it
+            car.GetComponent<Rigidbody>()!.IsKinematic = true;
+            car.GetComponent<Car>()!.Enabled = false;
+            car.AddComponent<Spin>().DegreesPerSecond = 20f;
+            cars.Add(car);
         }
-    }
 
-    /// <summary>A plain block car: body, cabin, four wheels.</summary>
-    private static Mesh SampleCar(Color body)
-    {
-        var b = new MeshBuilder();
-        var dark = new Color(0.12f, 0.12f, 0.14f);
-        for (int x = 0; x < 4; x++)
-            for (int z = 0; z < 8; z++)
-                b.AddBox(new Vector3(-0.75f + 0.5f * x, 0.75f, -1.75f + 0.5f * z), new Vector3(0.48f), body);
-        for (int x = 1; x < 3; x++)
-            for (int z = 2; z < 5; z++)
-                b.AddBox(new Vector3(-0.75f + 0.5f * x, 1.25f, -1.75f + 0.5f * z), new Vector3(0.48f), new Color(0.8f, 0.9f, 1f));
-        foreach (var (x, z) in new[] { (-1.1f, -1.2f), (1.1f, -1.2f), (-1.1f, 1.2f), (1.1f, 1.2f) })
-            b.AddBox(new Vector3(x, 0.35f, z), new Vector3(0.3f, 0.7f, 0.7f), dark);
-        return b.Build("SampleCar");
+        var show = new Entity("Show").AddComponent<TurntableShow>();
+        show.Cars = cars;
+        show.Labels = models.Select(m => m.Name).ToList();
     }
 }
 
-/// <summary>Turns its entity about the up axis.</summary>
-public sealed class Spin : Component
+/// <summary>Names the cars on screen and bursts the next one every few seconds.</summary>
+internal sealed class TurntableShow : Component
 {
-    public float DegreesPerSecond { get; set; } = 45f;
+    public List<Entity> Cars { get; set; } = [];
+    public List<string> Labels { get; set; } = [];
+    public float BurstEvery { get; set; } = 5f;
+    public float FirstBurst { get; set; } = 1f;
 
-    public override void Update() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
+    private int _next;
+    private float _timer;
+
+    public override void Start() => _timer = BurstEvery - FirstBurst;
+
+    public override void Update()
+    {
+        _timer += Time.DeltaTime;
+        if (_timer >= BurstEvery && Cars.Count > 0)
+        {
+            _timer = 0f;
+            var body = Cars[_next % Cars.Count].Transform.Find("Body")?.Entity.GetComponent<DestructibleVehicle>();
+            if (body != null && body.health == body.maxHealth) body.explode(new Vector3(Rng.Shared.Range(-1f, 1f), 0f, Rng.Shared.Range(-1f, 1f)));
+            _next++;
+        }
+        DrawLabels();
+    }
+
+    private void DrawLabels()
+    {
+        if (Camera.Main is not { } cam) return;
+        for (int i = 0; i < Cars.Count && i < Labels.Count; i++)
+        {
+            var s = cam.WorldToScreenPoint(Cars[i].Transform.Position + new Vector3(0f, 0f, -2.9f));
+            if (s.Z <= 0f) continue;
+            float size = 16f;
+            float w = Draw2D.MeasureText(Labels[i], size);
+            Draw2D.Text(s.X - w * 0.5f, Screen.Height - s.Y, Labels[i], size, Color.White);
+        }
+    }
 }

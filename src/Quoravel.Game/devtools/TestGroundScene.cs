@@ -1,0 +1,131 @@
+using System.Numerics;
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Physics;
+using Quoravel.Engine.Rendering;
+using Quoravel.Game.Objects.Vehicles;
+
+namespace Quoravel.Game.DevTools;
+
+/// <summary>A developer scene: a car driven by a scripted move vector on a flat test ground with a road surface,
+/// skid marks, an oil slick and the car's vital figures on screen.</summary>
+public static class TestGroundScene
+{
+    public const string Name = "TestGround";
+
+    /// <summary>Roads, ramps and walls live off layer 0, which the cars' ground ray ignores.</summary>
+    public const int RoadLayer = 8;
+
+    public static void Build(Scene scene)
+    {
+        VehicleTemplates.Register();
+        var level = BuildGround();
+
+        var oil = new Entity("Oil") { Layer = RoadLayer };
+        oil.Transform.Position = new Vector3(0f, 0.5f, 40f);
+        var trigger = oil.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(8f, 1f, 8f);
+        trigger.IsTrigger = true;
+        oil.AddComponent<Oil>();
+        var slick = new Entity("Slick", oil.Transform);
+        slick.Transform.LocalPosition = new Vector3(0f, -0.47f, 0f);
+        slick.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Plane(8f, 8f, new Color(0.08f, 0.07f, 0.1f));
+
+        var car = SpawnCar("Buggy", new Vector3(0f, 0.05f, 0f), level);
+        var cam = new Entity("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.Transform.Position = new Vector3(0f, 8f, -14f);
+        cam.AddComponent<ChaseView>().Target = car.Transform;
+        new Entity("Readout").AddComponent<CarReadout>().Car = car;
+    }
+
+    /// <summary>The flat ground with its level data (a red road surface), skid marks and the piece keeper.</summary>
+    public static LevelInfo BuildGround(float size = 600f)
+    {
+        var ground = new Entity("Ground") { Layer = RoadLayer };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        // tiles, so the renderer can leave out the ones behind the camera
+        const float tile = 50f;
+        var tileMesh = GroundMesh(tile);
+        int tiles = (int)(MathF.Min(size, 600f) / tile);
+        for (int x = 0; x < tiles; x++)
+            for (int z = 0; z < tiles; z++)
+            {
+                var look = new Entity("Asphalt", ground.Transform);
+                look.Transform.LocalPosition = new Vector3((x - (tiles - 1) * 0.5f) * tile, 0.5f, (z - (tiles - 1) * 0.5f) * tile);
+                look.AddComponent<MeshRenderer>().Mesh = tileMesh;
+            }
+
+        var levelObject = new Entity("Level");
+        levelObject.SetActive(false);
+        var level = levelObject.AddComponent<LevelInfo>();
+        level.redChanelSurface.traction = 1f;
+        level.redChanelSurface.viscosity = 3f;
+        level.redChanelSurface.skidmarksColor = new Color(0f, 0f, 0f, 0.8f);
+        levelObject.AddComponent<RoadController>();
+        levelObject.SetActive(true);
+
+        var marks = new Entity("Skidmarks");
+        marks.Transform.Position = Vector3.Zero;
+        marks.AddComponent<MeshRenderer>().Material = new Material(new Color(0.05f, 0.05f, 0.05f));
+        marks.AddComponent<Skidmarks>();
+
+        new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
+        return level;
+    }
+
+    /// <summary>A catalogue car on the ground, tuned at middling stats and driven by the default script.</summary>
+    public static Car SpawnCar(string model, Vector3 position, LevelInfo level, float stats = 0.6f, Quaternion? rotation = null)
+    {
+        var entity = EngineObject.Instantiate(Templates.Load(VehicleTemplates.PrefabName(model))!, position, rotation ?? Quaternion.Identity);
+        var car = entity.GetComponent<Car>()!;
+        Tune(car, stats);
+        car.name = "vehicle_" + VehicleTemplates.PrefabName(model);
+        car.Init();
+        entity.AddComponent<ScriptedDriver>().Level = level;
+        return car;
+    }
+
+    /// <summary>The car's figures at one stat for all four, as the race set-up maps a catalogue entry.</summary>
+    public static void Tune(Car car, float stat)
+    {
+        car.traction = GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_HANDLING, GlobalSettings.UPGRADE_MAX_HANDLING, stat);
+        car.acceleration = GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ACCELERATION, GlobalSettings.UPGRADE_MAX_ACCELERATION, stat);
+        car.maxSpeed = GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_SPEED, GlobalSettings.UPGRADE_MAX_SPEED, stat);
+        car.torqueAcceleration = GlobalSettings.FromStat(GlobalSettings.CAR_MIN_TORQUE, GlobalSettings.CAR_MAX_TORQUE, stat);
+        car.robustness = GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ROBUSTNESS, GlobalSettings.UPGRADE_MAX_ROBUSTNESS, stat);
+        car.blank = GlobalSettings.SlopeAngles(stat);
+    }
+
+    private static Mesh GroundMesh(float size)
+    {
+        var b = new MeshBuilder();
+        float h = size / 2f;
+        b.AddQuad(new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h), new Color(0.32f, 0.33f, 0.35f));
+        // painted lines every 10 units, so speed and turns show
+        var paint = new Color(0.85f, 0.85f, 0.8f);
+        for (float p = -h + 5f; p < h; p += 10f)
+        {
+            b.AddQuad(new(p - 0.08f, 0.01f, -h), new(p - 0.08f, 0.01f, h), new(p + 0.08f, 0.01f, h), new(p + 0.08f, 0.01f, -h), paint);
+            b.AddQuad(new(-h, 0.01f, p - 0.08f), new(-h, 0.01f, p + 0.08f), new(h, 0.01f, p + 0.08f), new(h, 0.01f, p - 0.08f), paint);
+        }
+        return b.Build("TestGround");
+    }
+}
+
+/// <summary>The car's speed figure, top speed, ground and nitro state on screen.</summary>
+internal sealed class CarReadout : Component
+{
+    public Car? Car { get; set; }
+
+    public override void Update()
+    {
+        if (Car == null || !Alive(Car)) return;
+        Draw2D.Rect(8f, 8f, 330f, 92f, new Color(0f, 0f, 0f, 0.55f));
+        Draw2D.Text(16f, 14f, $"speed {Car.GetSpeed(),7:0} / {Car._curMaxSpeed:0}  ({Car.GetSpeed01():P0})", 18f, Color.White);
+        Draw2D.Text(16f, 38f, $"{(Car._onGround ? "on the ground" : "in the air")}   grip {Car.curSurfaceTraction:0.00}   skid {Car.skidTraction:0.00}", 18f, Color.White);
+        Draw2D.Text(16f, 62f, Car.isNitro ? $"NITRO {Car._delayNitro:0.00} s" : $"move {Car.GetMoveVector().X:0.0} {Car.GetMoveVector().Y:0.0} {Car.GetMoveVector().Z:0.0}", 18f,
+            Car.isNitro ? new Color(1f, 0.7f, 0.2f) : Color.White);
+    }
+}
