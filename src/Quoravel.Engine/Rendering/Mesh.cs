@@ -53,6 +53,25 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    private int _sphereVersion = int.MinValue;
+    private (Vector3 center, float radius) _sphere;
+
+    /// <summary>A sphere around every vertex, in the mesh's space; kept until the mesh changes.</summary>
+    public (Vector3 center, float radius) BoundingSphere
+    {
+        get
+        {
+            if (_sphereVersion == Version && _sphere.radius >= 0f) return _sphere;
+            var (min, max) = Bounds;
+            var center = (min + max) * 0.5f;
+            float r2 = 0f;
+            foreach (var v in _vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, center));
+            _sphere = (center, MathF.Sqrt(r2));
+            _sphereVersion = Version;
+            return _sphere;
+        }
+    }
+
     public (Vector3 min, Vector3 max) Bounds
     {
         get
