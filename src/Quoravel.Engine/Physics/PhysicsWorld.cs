@@ -308,20 +308,7 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectTriggers()
     {
         foreach (var (key, pair) in _triggerFrame)
-        {
-            if (_triggerPairs.TryGetValue(key, out var state))
-            {
-                state.Refresh();
-                state.SeenStep = _stepIndex;
-                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, key, state, null));
-            }
-            else
-            {
-                state = new PairState(pair.A, pair.B) { SeenStep = _stepIndex };
-                _triggerPairs.Add(key, state);
-                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, key, state, null));
-            }
-        }
+            Touch(_triggerPairs, key, pair.A, pair.B, PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerStay, null);
         CollectGone(_triggerPairs, PhysicsEventKind.TriggerExit);
     }
 
@@ -339,18 +326,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (!frame.Touching) continue;
             frame.Finish(_pointScratch);
-            if (_contactPairs.TryGetValue(key, out var state))
-            {
-                state.Refresh();
-                state.SeenStep = _stepIndex;
-                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionStay, key, state, frame));
-            }
-            else
-            {
-                state = new PairState(frame.A, frame.B) { SeenStep = _stepIndex };
-                _contactPairs.Add(key, state);
-                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, key, state, frame));
-            }
+            Touch(_contactPairs, key, frame.A, frame.B, PhysicsEventKind.CollisionEnter, PhysicsEventKind.CollisionStay, frame);
         }
         CollectGone(_contactPairs, PhysicsEventKind.CollisionExit);
     }
@@ -401,6 +377,24 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Pairs not seen this step end: at once when a side has left the world, otherwise after a second step
     /// without contact (a body set down exactly touching, or skipping over a seam, would flicker), and never
     /// while both sides rest untested.</summary>
+    /// <summary>A pair touching this step: stay when it touched before, else enter.</summary>
+    private void Touch(Dictionary<PairKey, PairState> pairs, PairKey key, Collider a, Collider b,
+        PhysicsEventKind enter, PhysicsEventKind stay, ContactFrame? frame)
+    {
+        if (pairs.TryGetValue(key, out var state))
+        {
+            state.Refresh();
+            state.SeenStep = _stepIndex;
+            _events.Add(new PhysicsEvent(stay, key, state, frame));
+        }
+        else
+        {
+            state = new PairState(a, b) { SeenStep = _stepIndex };
+            pairs.Add(key, state);
+            _events.Add(new PhysicsEvent(enter, key, state, frame));
+        }
+    }
+
     private void CollectGone(Dictionary<PairKey, PairState> pairs, PhysicsEventKind exit)
     {
         _gone.Clear();

@@ -114,13 +114,7 @@ public static class GameSaver
     /// <summary>Puts the track's results and rivals into the career (memory only).</summary>
     public static void SaveTrack(Track track)
     {
-        Save save = GameSave;
-        TrackSaver? record = save.tracks.FirstOrDefault(t => t.name == track.name);
-        if (record == null)
-        {
-            record = new TrackSaver { name = track.name };
-            save.tracks.Add(record);
-        }
+        var record = RecordIn(GameSave.tracks, t => t.name == track.name, () => new TrackSaver { name = track.name });
         record.finishPosition = track.finishPosition;
         record.bestLapTime = track.bestLapTime;
         record.raceTime = track.bestRaceTime;
@@ -130,30 +124,27 @@ public static class GameSaver
     /// <summary>Puts the cup's award flag into the career (memory only); its record marks the cup won.</summary>
     public static void SaveSeason(Cup cup)
     {
-        Save save = GameSave;
-        SeasonSaver? record = save.seasons.FirstOrDefault(s => s.name == cup.name);
-        if (record == null)
-        {
-            record = new SeasonSaver { name = cup.name };
-            save.seasons.Add(record);
-        }
+        var record = RecordIn(GameSave.seasons, s => s.name == cup.name, () => new SeasonSaver { name = cup.name });
         record.IsAwardReceived = cup.IsAwardReceived;
     }
 
     /// <summary>Puts the car's four levels into the career (memory only).</summary>
     public static void SaveCar(CarSlot car)
     {
-        Save save = GameSave;
-        CarSlotSaver? record = save.cars.FirstOrDefault(c => c.name == car.name);
-        if (record == null)
-        {
-            record = new CarSlotSaver { name = car.name };
-            save.cars.Add(record);
-        }
+        var record = RecordIn(GameSave.cars, c => c.name == car.name, () => new CarSlotSaver { name = car.name });
         record.handlingUpgrade = car.curHandlingUpgardePoint;
         record.accelerationUpgrade = car.curAccelerationUpgardePoint;
         record.speedUpgrade = car.curSpeedUpgradePoint;
         record.robustnessUpgrade = car.curRobustnessUpgradePoint;
+    }
+
+    /// <summary>The career's record of one thing, added when it has none yet.</summary>
+    private static T RecordIn<T>(List<T> records, Func<T, bool> isIt, Func<T> create)
+    {
+        foreach (var r in records) if (isIt(r)) return r;
+        var added = create();
+        records.Add(added);
+        return added;
     }
 
     private static Save NewSave() => new() { car = "" };
