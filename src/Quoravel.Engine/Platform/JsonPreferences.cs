@@ -6,11 +6,10 @@ namespace Quoravel.Engine.Platform;
 /// <summary>Preferences in one JSON file: <c>{"key": {"t": "i"|"f"|"s", "v": value}}</c>. Loaded once,
 /// kept in memory, written atomically on <see cref="Save"/>. A file that can't be read is set aside as
 /// <c>name.corrupt-yyyyMMdd-HHmmss</c> and the store starts empty, so the game always starts.</summary>
-public sealed class JsonPreferences : IPreferences
+public sealed class JsonPreferences : PreferenceTable
 {
     public const string DefaultFileName = "prefs.json";
 
-    private readonly PreferenceTable _table = new();
     private readonly IClock _clock;
 
     public JsonPreferences(IFolders folders)
@@ -26,18 +25,8 @@ public sealed class JsonPreferences : IPreferences
 
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-    public void SetInt(string key, int value) => _table.SetInt(key, value);
-    public void SetFloat(string key, float value) => _table.SetFloat(key, value);
-    public void SetString(string key, string value) => _table.SetString(key, value);
-    public bool HasKey(string key) => _table.HasKey(key);
-    public void DeleteKey(string key) => _table.DeleteKey(key);
-    public void DeleteAll() => _table.Clear();
-
     /// <summary>Writes the file; a failure is logged, never thrown, the values stay in memory.</summary>
-    public void Save()
+    public override void Save()
     {
         try
         {
@@ -53,7 +42,7 @@ public sealed class JsonPreferences : IPreferences
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
-        foreach (var (key, value) in _table.Entries)
+        foreach (var (key, value) in Entries)
         {
             json.WriteStartObject(key);
             switch (value)
@@ -95,7 +84,7 @@ public sealed class JsonPreferences : IPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
                                       or InvalidOperationException)
         {
-            _table.Clear();
+            DeleteAll();
             SetAside(e);
         }
     }
@@ -111,17 +100,17 @@ public sealed class JsonPreferences : IPreferences
         switch (type.GetString())
         {
             case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
-                _table.SetInt(entry.Name, i);
+                SetInt(entry.Name, i);
                 break;
             case "f" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f):
-                _table.SetFloat(entry.Name, f);
+                SetFloat(entry.Name, f);
                 break;
             case "f" when v.ValueKind == JsonValueKind.String
                           && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
-                _table.SetFloat(entry.Name, f);
+                SetFloat(entry.Name, f);
                 break;
             case "s" when v.ValueKind == JsonValueKind.String:
-                _table.SetString(entry.Name, v.GetString()!);
+                SetString(entry.Name, v.GetString()!);
                 break;
             default:
                 throw new FormatException($"entry '{entry.Name}' has a bad type or value");

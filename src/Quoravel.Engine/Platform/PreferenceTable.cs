@@ -1,23 +1,23 @@
 namespace Quoravel.Engine.Platform;
 
-/// <summary>The typed key-value table behind the preference stores. A key holds one int, float or string;
+/// <summary>The typed key-value table behind the preference stores; each store adds how it saves. A key holds one int, float or string;
 /// reading it as another type gives the default, like the engine prefs the game was written for.</summary>
-internal sealed class PreferenceTable
+public abstract class PreferenceTable : IPreferences
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
     public int Count => _values.Count;
 
-    public IEnumerable<KeyValuePair<string, object>> Entries
+    protected IEnumerable<KeyValuePair<string, object>> Entries
         => _values.OrderBy(e => e.Key, StringComparer.Ordinal);
 
-    public int GetInt(string key, int defaultValue)
+    public int GetInt(string key, int defaultValue = 0)
         => _values.TryGetValue(Check(key), out object? v) && v is int i ? i : defaultValue;
 
-    public float GetFloat(string key, float defaultValue)
+    public float GetFloat(string key, float defaultValue = 0f)
         => _values.TryGetValue(Check(key), out object? v) && v is float f ? f : defaultValue;
 
-    public string GetString(string key, string defaultValue)
+    public string GetString(string key, string defaultValue = "")
         => _values.TryGetValue(Check(key), out object? v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => _values[Check(key)] = value;
@@ -26,7 +26,9 @@ internal sealed class PreferenceTable
 
     public bool HasKey(string key) => _values.ContainsKey(Check(key));
     public void DeleteKey(string key) => _values.Remove(Check(key));
-    public void Clear() => _values.Clear();
+    public void DeleteAll() => _values.Clear();
+
+    public abstract void Save();
 
     private static string Check(string key)
     {
