@@ -1,3 +1,4 @@
+using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
 
@@ -12,6 +13,7 @@ public static class GameBootstrap
     public static void Start(string? sceneName = null)
     {
         RegisterScenes();
+        RegisterTemplates();
         var first = sceneName ?? FirstScene;
         if (!SceneManager.Exists(first))
         {
@@ -19,6 +21,12 @@ public static class GameBootstrap
             first = FirstScene;
         }
         SceneManager.LoadScene(first);
+    }
+
+    /// <summary>Object templates by path ("Vehicles/...", "Suspensions/...", the cars).</summary>
+    public static void RegisterTemplates()
+    {
+        VehicleTemplates.Register();
     }
 
     public static void RegisterScenes()
