@@ -4,20 +4,13 @@ using tovrin;
 
 namespace Quoravel.Game.Tests.Support;
 
-/// <summary>A headless host with the framework's process-wide state (log switches, text table) reset, as in a
-/// fresh run of the game.</summary>
+/// <summary>A headless host with all of the game's process-wide state reset, as in a fresh run of the game.</summary>
 internal sealed class GameTestHost
 {
     public GameTestHost(int seed = 1234, float frameTime = 1f / 60f)
     {
         Host = new HeadlessHost(seed, frameTime);
-        Console.ResetState();
-        LocaleManager.ResetState();
-        ObjectPool.ResetState();
-        ScreenOverlay.ResetState();
-        SoundPlayer.ResetState();
-        ResourceLoader.ResetState();
-        Quoravel.Game.Framework.DebugDraw.ResetState();
+        GameState.Reset();
     }
 
     public HeadlessHost Host { get; }

@@ -13,7 +13,6 @@ internal sealed class CareerFixture : IDisposable
     public CareerFixture(int seed = 1234)
     {
         Game = new GameTestHost(seed);
-        CareerState.Reset();
         Console.DEBUG = true;
         Console.traceTimeStamp = false;
         AnalyticsDecorator.instance.backend = Analytics;

@@ -1,3 +1,4 @@
+using Quoravel.Game.Tests.Support;
 using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
@@ -24,7 +25,7 @@ public class RoadSurfaceTests
     [InlineData(EnumWather.Snow, 0.6f)]
     public void Weather_scales_the_traction_of_all_four_surfaces_once(EnumWather weather, float factor)
     {
-        new HeadlessHost();
+        _ = new GameTestHost();
         var info = MakeLevel(weather);
         Assert.Equal(factor, info._tractionWatherMultipler);
         Assert.Equal(factor, info.redChanelSurface.traction, 5);
@@ -36,7 +37,7 @@ public class RoadSurfaceTests
     [Fact]
     public void The_surface_under_any_position_is_the_red_one()
     {
-        new HeadlessHost();
+        _ = new GameTestHost();
         var info = MakeLevel(EnumWather.Sunny);
         var controller = new Entity("Road").AddComponent<RoadController>();
         Assert.Same(controller, RoadController.instance);

@@ -1,3 +1,4 @@
+using Quoravel.Game.Tests.Support;
 using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
@@ -11,7 +12,7 @@ public class SkidmarksTests
 
     private static Skidmarks Make()
     {
-        new HeadlessHost();
+        _ = new GameTestHost();
         return new Entity("Skidmarks").AddComponent<Skidmarks>();
     }
 
@@ -110,7 +111,7 @@ public class SkidmarksTests
     [Fact]
     public void The_mesh_is_rebuilt_after_a_frame_that_added_marks_and_only_then()
     {
-        var host = new HeadlessHost();
+        var host = new GameTestHost().Host;
         var marks = new Entity("Skidmarks").AddComponent<Skidmarks>();
         var mesh = marks.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.True(mesh.IsDynamic);

@@ -16,8 +16,6 @@ internal sealed class VehicleTestHost
     {
         Game = new GameTestHost(seed, frameTime);
         Console.traceTimeStamp = false;
-        DestructibleVehicle.ResetStatics();
-        VehicleParticleManager.ResetState();
         VehicleTemplates.Register();
         Manager = new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
         if (ground) MakeGround();
