@@ -187,7 +187,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);
 
-    private static void DrawOverlay()
+    private void DrawOverlay()
     {
         foreach (var item in Draw2D.Items)
         {
@@ -201,7 +201,14 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
                     RL.DrawRectangleLines((int)item.Position.X, (int)item.Position.Y, (int)item.Size.X, (int)item.Size.Y, c);
                     break;
                 case Draw2D.Kind.Text:
-                    RL.DrawText(item.Text, (int)item.Position.X, (int)item.Position.Y, (int)item.FontSize, c);
+                    var font = UI.Font.Default;
+                    if (font.Faces.Count == 0)
+                    {
+                        RL.DrawText(item.Text, (int)item.Position.X, (int)item.Position.Y, (int)item.FontSize, c);
+                        break;
+                    }
+                    font.Require(item.Text);
+                    RL.DrawTextEx(_fonts.Get(font), item.Text, item.Position, item.FontSize, 0f, c);
                     break;
             }
         }

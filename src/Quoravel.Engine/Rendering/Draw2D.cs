@@ -18,8 +18,8 @@ public static class Draw2D
     public static void RectOutline(float x, float y, float w, float h, Color color) => Queue.Add(new(Kind.RectOutline, new(x, y), new(w, h), color, "", 0));
     public static void Text(float x, float y, string text, float size, Color color) => Queue.Add(new(Kind.Text, new(x, y), Vector2.Zero, color, text, size));
 
-    /// <summary>Rough width of a text in pixels, for layout before the backend measures it.</summary>
-    public static Func<string, float, float> MeasureText { get; set; } = (text, size) => text.Length * size * 0.55f;
+    /// <summary>Width of a text in pixels in the game's font.</summary>
+    public static Func<string, float, float> MeasureText { get; set; } = (text, size) => UI.Font.Default.Measure(text, size);
 
     internal static void EndFrame() => Queue.Clear();
 }
