@@ -47,6 +47,7 @@ public sealed class WindowHost
         var audio = new RaylibAudio();
         audio.Init();
         var input = new RaylibInput();
+        var standIns = Services.Device is DesktopDevice desktop ? new DeviceStandIns(desktop) : null;
         int frame = 0;
         try
         {
@@ -66,6 +67,7 @@ public sealed class WindowHost
                 RL.BeginDrawing();
                 Engine.Frame(RL.GetFrameTime(), () =>
                 {
+                    standIns?.Update();
                     renderer.Draw();
                     audio.Update();
                     if (shot) Capture(last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null);
