@@ -81,8 +81,10 @@ public static class SceneManager
             return;
         }
         if (entity.Scene == _persistent) return;
+        bool wasLive = entity.Scene.IsLive;
         entity.Scene.RemoveRoot(entity);
         entity.AttachToSceneRoots(_persistent);
+        if (!wasLive) entity.ActivateTree();   // kept while its scene was still being built
     }
 
     /// <summary>Steps an asynchronous load by one builder chunk (called once a frame).</summary>

@@ -177,6 +177,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        bool wasLive = Entity.Scene.IsLive;
         if (_parent != null) _parent._children.Remove(this);
         else Entity.DetachFromSceneRoots();
         _parent = parent;
@@ -195,7 +196,8 @@ public sealed class Transform
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();
-        Entity.RefreshActiveInHierarchy();
+        if (!wasLive && Entity.Scene.IsLive) Entity.ActivateTree();   // moved out of a scene being built
+        else Entity.RefreshActiveInHierarchy();
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;

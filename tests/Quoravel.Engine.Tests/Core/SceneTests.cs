@@ -132,3 +132,24 @@ public class SceneTests
         public IEnumerable<float> Build(Scene scene) => f(scene);
     }
 }
+
+public class SceneEdgeTests
+{
+    [Fact]
+    public void An_entity_kept_across_loads_while_its_scene_is_being_built_wakes_at_once()
+    {
+        var host = new HeadlessHost();
+        Probe? kept = null;
+        SceneManager.Register("A", _ =>
+        {
+            var e = new Entity("service");
+            kept = e.AddComponent<Probe>();
+            EngineObject.DontDestroyOnLoad(e);
+        });
+        SceneManager.LoadScene("A");
+        host.Step(2);
+        Assert.Contains("p.Awake", kept!.Journal);
+        Assert.Contains("p.Update", kept.Journal);
+        Assert.Single(kept.Journal, j => j == "p.Awake");
+    }
+}
