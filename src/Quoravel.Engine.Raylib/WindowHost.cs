@@ -53,9 +53,13 @@ public sealed class WindowHost
         {
             RendererReady?.Invoke(renderer);
             startup();
+            var frameTimes = new List<double>();
+            var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
-                if (Time.TargetFrameRate != fps) RL.SetTargetFPS(fps = Time.TargetFrameRate);
+                clock.Restart();
+                int wanted = _options.FrameStats ? 0 : Time.TargetFrameRate;
+                if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
                 Screen.Height = RL.GetScreenHeight();
                 Engine.SetApplicationPaused(RL.IsWindowMinimized());
@@ -73,8 +77,10 @@ public sealed class WindowHost
                     if (shot) Capture(last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null);
                 });
                 RL.EndDrawing();
+                if (_options.FrameStats && frame > 30) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 if (last) break;
             }
+            if (_options.FrameStats) PrintFrameStats(frameTimes);
             Engine.SetApplicationPaused(true);
             Engine.Quit();
         }
@@ -86,6 +92,15 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return 0;
+    }
+
+    private static void PrintFrameStats(List<double> ms)
+    {
+        if (ms.Count == 0) { System.Console.WriteLine("frame stats: no frames measured (run more than 30)"); return; }
+        ms.Sort();
+        double mean = ms.Average(), p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
+        System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
+            + $"({Screen.Width}x{Screen.Height}, scene '{SceneManager.ActiveScene.Name}')");
     }
 
     /// <summary>Saves what is on screen as a PNG; returns the path written.</summary>

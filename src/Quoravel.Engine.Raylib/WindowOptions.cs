@@ -10,4 +10,6 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Save a screenshot to this path on the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Run uncapped and print the mean and 99th percentile frame time at the end (a frame-time benchmark).</summary>
+    public bool FrameStats { get; init; }
 }

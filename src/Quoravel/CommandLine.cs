@@ -1,11 +1,11 @@
 namespace Quoravel;
 
 /// <summary>The executable's options.</summary>
-internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, string? Error)
+internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false, debugPhysics = false;
+        bool headless = false, debugPhysics = false, frameStats = false;
         int frames = 0, seed = Environment.TickCount;
         string? scene = null, shot = null;
         for (int i = 0; i < args.Length; i++)
@@ -15,13 +15,14 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
             {
                 case "--headless": headless = true; break;
                 case "--debug-physics": debugPhysics = true; break;
+                case "--frame-stats": frameStats = true; break;
                 case "--frames" when int.TryParse(Next(), out frames) && frames >= 0: break;
                 case "--seed" when int.TryParse(Next(), out seed): break;
                 case "--scene" when Next() is { } s: scene = s; break;
                 case "--screenshot" when Next() is { } p: shot = p; break;
-                default: return new(false, 0, null, 0, null, false, $"Unknown or incomplete option '{args[i]}'.");
+                default: return new(false, 0, null, 0, null, false, false, $"Unknown or incomplete option '{args[i]}'.");
             }
         }
-        return new(headless, frames, scene, seed, shot, debugPhysics, null);
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null);
     }
 }

@@ -4,12 +4,12 @@ using Quoravel.Engine.Hosting;
 using Quoravel.Engine.Raylib;
 using Quoravel.Game;
 
-// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics]
+// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]
 var opts = CommandLine.Parse(args);
 if (opts.Error is { } error)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics]");
+    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]");
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
@@ -30,6 +30,7 @@ var window = new WindowHost(new WindowOptions
     Seed = opts.Seed,
     MaxFrames = opts.Frames,
     ScreenshotPath = opts.Screenshot,
+    FrameStats = opts.FrameStats,
 });
 return window.Run(() =>
 {
