@@ -18,7 +18,6 @@ public static class TestGroundScene
 
     public static void Build(Scene scene)
     {
-        VehicleTemplates.Register();
         var level = BuildGround();
 
         var oil = new Entity("Oil") { Layer = RoadLayer };

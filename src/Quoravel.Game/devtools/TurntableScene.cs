@@ -19,8 +19,6 @@ public static class TurntableScene
 
     public static void Build(Scene scene)
     {
-        VehicleTemplates.Register();
-
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 38f;
         cam.Transform.Position = new Vector3(0f, 30f, -34f);
