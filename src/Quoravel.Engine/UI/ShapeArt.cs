@@ -41,14 +41,16 @@ public static class ShapeArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    /// <summary>Signed distance to a capsule round the segment a-b of radius r.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Math.Max(1e-5f, Vector2.Dot(ba, ba)), 0f, 1f);
         return (pa - ba * h).Length() - r;
     }
 
-    private static float Polygon(Vector2 p, Vector2[] v)
+    /// <summary>Signed distance to a polygon (negative inside).</summary>
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float s = 1f;

@@ -51,4 +51,50 @@ public class WindowTests
             RL.CloseWindow();
         }
     }
+
+    [WindowFact]
+    public void A_screenshot_keeps_the_smoothed_edges_where_the_driver_multisamples()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
+        _ = new HeadlessHost();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        RL.InitWindow(160, 120, "window test");
+        var renderer = new SceneRenderer();
+        RenderBackend.Current = renderer;
+        try
+        {
+            if (!OperatingSystem.IsLinux() || Samples() == 0) return;   // no multisampling on offer: nothing to smooth
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.DrawTriangle(new Vector2(10f, 110f), new Vector2(150f, 100f), new Vector2(30f, 10f), Raylib_cs.Color.White);
+            var (w, h, rgba) = renderer.CaptureScreen();
+            RL.EndDrawing();
+            Assert.Equal((160, 120), (w, h));
+            int white = 0, between = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                byte r = rgba[i * 4];
+                if (r > 235) white++;
+                else if (r > 20) between++;
+            }
+            Assert.True(white > 3000, $"{white} white pixels: the triangle is missing");
+            Assert.True(between > 40, $"only {between} pixels between black and white along the triangle's edges");
+        }
+        finally
+        {
+            RenderBackend.Current = new SoftwareRenderer();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glGetIntegerv(int name, out int value);
+
+    private static int Samples()
+    {
+        glGetIntegerv(0x80A9, out int samples);   // GL_SAMPLES of the window's framebuffer
+        return samples;
+    }
 }
