@@ -21,5 +21,8 @@ public static class GameState
         CareerState.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
+        Control.ResetState();
+        ControlController.ResetState();
+        CameraControl.ResetState();
     }
 }

@@ -47,12 +47,13 @@ public sealed class ScriptedDriver : Component
 
     public override void Update()
     {
-        if (_car == null || Script.Count == 0) return;
+        if (_car == null) return;
         if (Level != null && Alive(RoadController.instance))
         {
             var p = Transform.Position;
             _car.SetSurface(RoadController.instance.GetSurfaceByPosition(new Vector2(p.X, p.Z), Level));
         }
+        if (Script.Count == 0) return;   // someone else drives: only the road and the wheels are looked after
 
         _clock += Time.DeltaTime;
         if (_clock > Script[^1].At + LoopAfter) { _clock = 0f; _leg = -1; }
