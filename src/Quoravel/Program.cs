@@ -4,15 +4,27 @@ using Quoravel.Engine.Hosting;
 using Quoravel.Engine.Raylib;
 using Quoravel.Game;
 
-// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]
+// quoravel --help lists the options
 var opts = CommandLine.Parse(args);
+if (opts.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
 if (opts.Error is { } error)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+GameBootstrap.RegisterScenes();
+if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
+{
+    Console.Error.WriteLine(unknownScene);
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
+if (opts.Platform != null) ControlController.PlatformOverride = opts.Platform == "phone" ? ControlPlatform.Phone : ControlPlatform.Desktop;
 
 if (opts.Headless)
 {
@@ -28,7 +40,8 @@ if (opts.Headless)
 var window = new WindowHost(new WindowOptions
 {
     Seed = opts.Seed,
-    MaxFrames = opts.Frames,
+    // a screenshot without a frame count is taken of the first frame
+    MaxFrames = opts.Frames == 0 && opts.Screenshot != null ? 1 : opts.Frames,
     ScreenshotPath = opts.Screenshot,
     FrameStats = opts.FrameStats,
 });
