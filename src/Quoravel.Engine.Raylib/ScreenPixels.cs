@@ -27,9 +27,17 @@ internal static partial class ScreenPixels
             var image = RL.LoadImageFromTexture(target.Texture);
             RL.ImageFlipVertical(ref image);   // textures keep their bottom row first
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Opaque(image);
             return image;
         }
         finally { RL.UnloadRenderTexture(target); }
+    }
+
+    /// <summary>What is on screen is what was seen: the alpha the blending left in the framebuffer is no part of it.</summary>
+    private static unsafe void Opaque(Image image)
+    {
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
     }
 
     // the binding declares this one without its arguments

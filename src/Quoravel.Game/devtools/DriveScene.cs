@@ -40,8 +40,8 @@ public static class DriveScene
     }
 }
 
-/// <summary>Hands the player's car to the controls once the camera rig is up (the wheel reads its yaw), and draws the
-/// minimap's picture once the ground is there.</summary>
+/// <summary>Hands the player's car to the controls once the camera rig is up (the wheel reads its yaw) and the settings
+/// are read, and draws the minimap's picture once the ground is there.</summary>
 internal sealed class DriveStart : Component
 {
     private ControlController? _controls;
@@ -52,6 +52,8 @@ internal sealed class DriveStart : Component
 
     public override void Start()
     {
+        // the stored control setting picks the phone scheme, as in a race
+        if (!ferrowin.SettingManager.instance.isInitialized) ferrowin.SettingManager.instance.init();
         if (_controls != null && _car != null) _controls.Init(_car);
         if (_map != null)
         {

@@ -102,6 +102,20 @@ public class Control
         return new Vector3(v.X * c + v.Z * s, v.Y, v.Z * c - v.X * s);
     }
 
+    /// <summary>The finger holding a wheel or strip after this frame: the holder lets go when it lifts, or when no
+    /// touch is left; a free control takes the first finger on it, of any phase (one lifted on it is still listed).
+    /// -1 for none.</summary>
+    protected static int HeldFinger(int holder, RectTransform? control)
+    {
+        if (holder != -1)
+            foreach (var touch in Input.Touches)
+                if (touch.Phase == TouchPhase.Ended && touch.FingerId == holder) holder = -1;
+        if (Input.TouchCount == 0) return -1;
+        foreach (var touch in Input.Touches)
+            if (holder == -1 && Inside(control, touch.Position)) holder = touch.FingerId;
+        return holder;
+    }
+
     /// <summary>Whether a screen point lies on a shown-or-hidden control's rectangle.</summary>
     protected static bool Inside(RectTransform? rect, Vector2 point)
         => Component.Alive(rect) && RectTransformUtility.RectangleContainsScreenPoint(rect, point);

@@ -40,21 +40,22 @@ public static class ControlArt
         var rim = new Color(0.95f, 0.95f, 0.97f, 0.95f);
         var grip = new Color(0.2f, 0.22f, 0.27f, 0.9f);
         var marker = new Color(1f, 0.62f, 0.12f);
+        float Spokes(Vector2 p) => MathF.Min(Segment(p, Vector2.Zero, new Vector2(-r * 0.75f, -r * 0.1f), r * 0.07f),
+            MathF.Min(Segment(p, Vector2.Zero, new Vector2(r * 0.75f, -r * 0.1f), r * 0.07f), Segment(p, Vector2.Zero, new Vector2(0, -r * 0.75f), r * 0.07f)));
         return Picture("SteeringWheel", d, d, p =>
         {
             float ring = MathF.Abs(p.Length() - r * 0.84f) - r * 0.14f;
             float hub = p.Length() - r * 0.22f;
-            float spokes = MathF.Min(Segment(p, Vector2.Zero, new Vector2(-r * 0.75f, -r * 0.1f), r * 0.07f),
-                MathF.Min(Segment(p, Vector2.Zero, new Vector2(r * 0.75f, -r * 0.1f), r * 0.07f), Segment(p, Vector2.Zero, new Vector2(0, -r * 0.75f), r * 0.07f)));
             float glass = p.Length() - r * 0.7f;
-            return MathF.Min(MathF.Min(ring, hub), MathF.Min(spokes, glass));
+            return MathF.Min(MathF.Min(ring, hub), MathF.Min(Spokes(p), glass));
         }, (p, dist) =>
         {
             float len = p.Length();
             if (len > r * 0.7f)
                 return MathF.Abs(p.X) < r * 0.12f && p.Y > 0 ? marker : Color.Lerp(grip, rim, Math.Clamp((len - r * 0.72f) / (r * 0.05f), 0f, 1f) * (len < r * 0.93f ? 1f : 0.6f));
             if (len < r * 0.22f) return rim;
-            return Glass with { A = 0.35f };
+            float spoke = Spokes(p);
+            return spoke < 0f ? rim with { A = rim.A * Math.Clamp(-spoke, 0f, 1f) + 0.35f * Math.Clamp(1f + spoke, 0f, 1f) } : Glass with { A = 0.35f };
         });
     });
 
@@ -102,7 +103,7 @@ public static class ControlArt
         {
             "BombAction" => Icon(p => MathF.Min(new Vector2(p.X, p.Y + h * 0.1f).Length() - h * 0.55f,
                     Segment(p, new Vector2(h * 0.25f, h * 0.4f), new Vector2(h * 0.5f, h * 0.75f), h * 0.07f)),
-                (p, _) => p.Y > h * 0.55f ? new Color(1f, 0.7f, 0.2f) : Color.Lerp(new Color(0.15f, 0.15f, 0.2f), new Color(0.45f, 0.45f, 0.55f), Math.Clamp(0.5f + (p.Y - p.X) / h * 0.5f, 0f, 1f))),
+                (p, _) => p.Y > h * 0.55f ? new Color(1f, 0.7f, 0.2f) : Color.Lerp(new Color(0.32f, 0.33f, 0.4f), new Color(0.72f, 0.74f, 0.82f), Math.Clamp(0.5f + (p.Y - p.X) / h * 0.5f, 0f, 1f))),
             "ElectricRayAction" => Icon(p => Polygon(p, [new(h * 0.15f, h * 0.85f), new(-h * 0.45f, -h * 0.05f), new(-h * 0.02f, -h * 0.05f), new(-h * 0.2f, -h * 0.85f), new(h * 0.45f, h * 0.12f), new(h * 0.02f, h * 0.12f)]),
                 (_, _) => new Color(1f, 0.9f, 0.2f)),
             "EMPAction" => Icon(p => MathF.Min(p.Length() - h * 0.2f, MathF.Min(MathF.Abs(p.Length() - h * 0.48f) - h * 0.07f, MathF.Abs(p.Length() - h * 0.76f) - h * 0.06f)),
@@ -110,7 +111,7 @@ public static class ControlArt
             "IceBallAction" => Icon(p => MathF.Min(p.Length() - h * 0.5f, Snowflake(p, h * 0.85f)),
                 (p, _) => p.Length() < h * 0.5f ? Color.Lerp(new Color(0.8f, 0.95f, 1f), new Color(0.35f, 0.7f, 1f), p.Length() / (h * 0.5f)) : Color.White),
             "MineAction" => Icon(p => MathF.Min(p.Length() - h * 0.45f, Spikes(p, h)),
-                (p, _) => p.Length() < h * 0.16f ? new Color(1f, 0.25f, 0.2f) : new Color(0.35f, 0.38f, 0.42f)),
+                (p, _) => p.Length() < h * 0.16f ? new Color(1f, 0.25f, 0.2f) : new Color(0.72f, 0.74f, 0.78f)),
             "RocketAction" => Icon(p => Rocket(Rotate(p, -MathF.PI / 4f), h),
                 (p, _) => Rotate(p, -MathF.PI / 4f) is var q && q.Y > h * 0.35f ? new Color(0.95f, 0.25f, 0.2f) : q.Y < -h * 0.45f ? new Color(1f, 0.7f, 0.2f) : new Color(0.92f, 0.93f, 0.95f)),
             "RepairAction" => Icon(p => MathF.Min(ShapeArt.RoundedBox(p, new Vector2(h * 0.2f, h * 0.7f), h * 0.06f), ShapeArt.RoundedBox(p, new Vector2(h * 0.7f, h * 0.2f), h * 0.06f)),

@@ -45,9 +45,13 @@ public static class ControlLayout
             // the keys drive on the desktop; the button still shows the held booster and answers a click
             controller.touch.Find("Left")!.Entity.SetActive(false);
             controller.touch.Find("Right")!.Entity.SetActive(false);
-            var keys = Label(root, "KeysHint", "W / S or arrows: drive and reverse    A / D: steer    Space: booster", 20f, TextAnchor.MiddleCenter);
+            var strip = Picture(root, "KeysHint", ShapeArt.RoundedPanel(14), new Color(0.05f, 0.07f, 0.1f, 0.45f));
+            strip.Type = ImageType.Sliced;
+            strip.RaycastTarget = false;
+            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(760f, 36f));
+            var keys = Label(strip.RectTransform, "Text", "W / S or arrows: drive and reverse    A / D: steer    Space: booster", 20f, TextAnchor.MiddleCenter);
             keys.Color = Hint;
-            keys.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(900f, 30f));
+            keys.RectTransform.Stretch();
             var space = Label(controller.touch.Find("Action")!.Entity.GetComponent<RectTransform>()!, "Key", "Space", 18f, TextAnchor.MiddleCenter);
             space.Color = Hint;
             space.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(120f, 24f));

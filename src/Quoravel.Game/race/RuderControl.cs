@@ -37,19 +37,7 @@ public class RuderControl : Control
         TurnWheel();
     }
 
-    public override void InputUpdate()
-    {
-        if (_rudderTouchNum != -1)
-            foreach (var touch in Input.Touches)
-                if (touch.Phase == TouchPhase.Ended && touch.FingerId == _rudderTouchNum) _rudderTouchNum = -1;
-        if (Input.TouchCount == 0)
-        {
-            _rudderTouchNum = -1;
-            return;
-        }
-        foreach (var touch in Input.Touches)
-            if (_rudderTouchNum == -1 && Inside(_rudder, touch.Position)) _rudderTouchNum = touch.FingerId;
-    }
+    public override void InputUpdate() => _rudderTouchNum = HeldFinger(_rudderTouchNum, _rudder);
 
     public override Vector3 OutputControl()
     {

@@ -29,19 +29,7 @@ public class SwipeControl : Control
         _delta = scale > 0f ? 1f / scale : 1f;
     }
 
-    public override void InputUpdate()
-    {
-        if (_touchNum != -1)
-            foreach (var touch in Input.Touches)
-                if (touch.Phase == TouchPhase.Ended && touch.FingerId == _touchNum) _touchNum = -1;
-        if (Input.TouchCount == 0)
-        {
-            _touchNum = -1;
-            return;
-        }
-        foreach (var touch in Input.Touches)
-            if (_touchNum == -1 && Inside(swipeZone, touch.Position)) _touchNum = touch.FingerId;
-    }
+    public override void InputUpdate() => _touchNum = HeldFinger(_touchNum, swipeZone);
 
     public override Vector3 OutputControl()
     {

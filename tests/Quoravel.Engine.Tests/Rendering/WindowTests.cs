@@ -64,21 +64,24 @@ public class WindowTests
         RenderBackend.Current = renderer;
         try
         {
-            if (!OperatingSystem.IsLinux() || Samples() == 0) return;   // no multisampling on offer: nothing to smooth
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
             RL.DrawTriangle(new Vector2(10f, 110f), new Vector2(150f, 100f), new Vector2(30f, 10f), Raylib_cs.Color.White);
+            RL.DrawRectangle(120, 10, 30, 20, new Raylib_cs.Color(255, 255, 255, 128));   // half see-through
             var (w, h, rgba) = renderer.CaptureScreen();
             RL.EndDrawing();
             Assert.Equal((160, 120), (w, h));
-            int white = 0, between = 0;
+            int white = 0, between = 0, seeThrough = 0;
             for (int i = 0; i < w * h; i++)
             {
                 byte r = rgba[i * 4];
                 if (r > 235) white++;
-                else if (r > 20) between++;
+                else if (r > 20 && i / w >= 40) between++;   // below the see-through strip: the triangle's edges
+                if (rgba[i * 4 + 3] != 255) seeThrough++;
             }
             Assert.True(white > 3000, $"{white} white pixels: the triangle is missing");
+            Assert.Equal(0, seeThrough);   // the picture is what was on screen, not the blending's leftover alpha
+            if (!OperatingSystem.IsLinux() || Samples() == 0) return;   // no multisampling on offer: nothing to smooth
             Assert.True(between > 40, $"only {between} pixels between black and white along the triangle's edges");
         }
         finally
