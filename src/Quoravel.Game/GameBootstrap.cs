@@ -1,3 +1,4 @@
+using ferrowin;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
@@ -27,6 +28,7 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         VehicleTemplates.Register();
+        SceneryTemplates.Register();
     }
 
     public static void RegisterScenes()
@@ -35,5 +37,6 @@ public static class GameBootstrap
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
+        SceneryScene.Register();
     }
 }

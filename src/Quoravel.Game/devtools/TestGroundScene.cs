@@ -55,7 +55,12 @@ public static class TestGroundScene
                 look.Transform.LocalPosition = new Vector3((x - (tiles - 1) * 0.5f) * tile, 0.5f, (z - (tiles - 1) * 0.5f) * tile);
                 look.AddComponent<MeshRenderer>().Mesh = tileMesh;
             }
+        return LevelData();
+    }
 
+    /// <summary>The level data a driven car needs (a red road surface), skid marks and the piece keeper.</summary>
+    public static LevelInfo LevelData()
+    {
         var levelObject = new Entity("Level");
         levelObject.SetActive(false);
         var level = levelObject.AddComponent<LevelInfo>();
