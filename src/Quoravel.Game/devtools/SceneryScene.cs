@@ -15,11 +15,13 @@ namespace Quoravel.Game.DevTools;
 /// road pieces carry summer plants, swapped for the season's own by the scene's environment, with water beside
 /// it and a car driving through a row of breakables.</item>
 /// <item>"ScenerySilent": the summer road as an old film.</item>
+/// <item>"SceneryProps": every breakable and springy prop up close, the breakables falling apart in turn.</item>
 /// </list></summary>
 public static class SceneryScene
 {
     public const string Name = "Scenery";
     public const string Silent = "ScenerySilent";
+    public const string Props = "SceneryProps";
 
     public const int GroundLayer = TestGroundScene.RoadLayer;
 
@@ -32,13 +34,28 @@ public static class SceneryScene
             SceneManager.Register(Name + style.Decoration, _ => BuildRoad(s, film: false));
         }
         SceneManager.Register(Silent, _ => BuildRoad(SeasonStyle.Summer, film: true));
+        SceneManager.Register(Props, _ => BuildProps());
+    }
+
+    // ------------------------------------------------------------------ the props up close
+
+    private static void BuildProps()
+    {
+        var cam = MainCamera(new Vector3(0f, 4f, -9.5f), new Vector3(0f, 0.9f, 1f), 58f);
+        SeasonStyle.Summer.Apply(cam);
+        Ground(200f, SeasonStyle.Summer.Ground);
+        Controller(SeasonStyle.Summer.Decoration, film: false);
+        var all = SceneryTemplates.Breakables.Concat(SceneryTemplates.Springy).ToArray();
+        for (int i = 0; i < all.Length; i++)
+            Place(all[i], null, new Vector3((i - (all.Length - 1) / 2f) * 2.3f, 0f, i % 2 == 0 ? 0f : 2.5f), yaw: -20f);
+        new Entity("PropCycler").AddComponent<PropCycler>();
     }
 
     // ------------------------------------------------------------------ the four seasons
 
     private static void BuildOverview()
     {
-        var cam = MainCamera(new Vector3(0f, 40f, -58f), new Vector3(0f, 0f, 4f), 44f);
+        var cam = MainCamera(new Vector3(0f, 46f, -62f), new Vector3(0f, 0f, 2f), 44f);
         SeasonStyle.Summer.Apply(cam);
         Ground(200f, SeasonStyle.Summer.Verge);
         Controller(SeasonStyle.Summer.Decoration, film: false);

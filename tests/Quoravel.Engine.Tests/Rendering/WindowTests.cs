@@ -51,4 +51,44 @@ public class WindowTests
             RL.CloseWindow();
         }
     }
+
+    [WindowFact]
+    public void A_camera_post_effect_tones_the_whole_picture_and_goes_when_disabled()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
+        _ = new HeadlessHost();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(320, 240, "window test");
+        var renderer = new SceneRenderer();
+        RenderBackend.Current = renderer;
+        try
+        {
+            var cam = new Entity("Camera").AddComponent<Camera>();
+            cam.ClearColor = Color.Blue;
+            var film = cam.AddComponent<CameraPostEffect>();
+            film.Sepia = 1f;
+
+            (byte r, byte g, byte b) Centre()
+            {
+                RL.BeginDrawing();
+                renderer.Draw();
+                var (w, h, rgba) = renderer.CaptureScreen();
+                RL.EndDrawing();
+                int at = (h / 2 * w + w / 2) * 4;
+                return (rgba[at], rgba[at + 1], rgba[at + 2]);
+            }
+
+            var toned = Centre();   // blue as brown-toned grey: dark, red above green above blue
+            Assert.True(toned.r > toned.g && toned.g > toned.b && toned.r < 60, $"toned {toned}");
+            film.Enabled = false;
+            Assert.Equal(((byte)0, (byte)0, (byte)255), Centre());
+        }
+        finally
+        {
+            RenderBackend.Current = new SoftwareRenderer();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+    }
 }
