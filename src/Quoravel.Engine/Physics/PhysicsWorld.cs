@@ -262,7 +262,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ApplyMaterial(RigidBodyShape sa, RigidBodyShape sb, Collider ca, Collider cb)
     {
-        // the engine keys an arbiter by the two shape ids, lower first
+        // Jitter2 keys an arbiter by the two shape ids, lower first
         var (x, y) = sa.ShapeId < sb.ShapeId ? (sa, sb) : (sb, sa);
         Jitter.GetOrCreateArbiter(x.ShapeId, y.ShapeId, x.RigidBody, y.RigidBody, out var arbiter);
         ref var data = ref arbiter.Handle.Data;
