@@ -98,19 +98,12 @@ internal class Console : Component
 
     // ---------------------------------------------------------------- switches
 
-    /// <summary>The debug switch. Writing it also shows or hides the registered console's object.</summary>
+    /// <summary>The debug switch: whether the log writes anything. It leaves the console itself alone; a console is
+    /// enabled when it is created while the switch is on, and its panel opens only while the switch is on.</summary>
     public static bool DEBUG
     {
         get => _debug;
-        set
-        {
-            _debug = value;
-            if (Alive(_instance))
-            {
-                _instance.Entity.SetActive(value);
-                _instance.Enabled = value;
-            }
-        }
+        set => _debug = value;
     }
 
     /// <summary>While on, the registered console shows the engine's log stream instead of the direct lines.</summary>
