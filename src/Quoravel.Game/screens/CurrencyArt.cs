@@ -43,8 +43,8 @@ public static class CurrencyArt
             float z = MathF.Sqrt(Math.Max(0f, 1f - (p / r).LengthSquared()));
             float lambert = Math.Clamp(Vector2.Dot(p / r, lightDir) * 0.6f + z * 0.6f, 0f, 1f);
             var c = Color.Lerp(new Color(0.3f, 0.1f, 0.55f), new Color(0.75f, 0.45f, 1f), lambert);
-            float spec = MathF.Pow(Math.Clamp(1f - (p - lightDir * r * 0.45f).Length() / (r * 0.3f), 0f, 1f), 2f);
-            return Color.Lerp(c, Color.White, spec);
+            float highlight = MathF.Pow(Math.Clamp(1f - (p - lightDir * r * 0.45f).Length() / (r * 0.3f), 0f, 1f), 2f);
+            return Color.Lerp(c, Color.White, highlight);
         }, "Bead");
         return Beads[diameter] = new Sprite(tex, "Bead");
     }
