@@ -80,6 +80,13 @@ public class BreakableTests
         _host.Step(30);   // hidden pieces are out of the physics world: nothing falls
         Assert.All(prop.particleDataList, p => Assert.Equal(p._localPosition, p.localPosition));
         Assert.Equal(0, Breaks());
+
+        using var log = new LogLines();
+        prop.explode();
+        EngineObject.Destroy(prop.Entity);   // the disable step also runs as a broken prop goes
+        _host.Step(2);
+        Assert.False(EngineObject.Alive(prop));
+        Assert.Empty(log.Texts(LogLevel.Error));
     }
 
     [Fact]
