@@ -98,7 +98,7 @@ public class VehicleContentTests
             scooter.Transform.Position += new Vector3(0f, 0f, 0.3f);
             _host.Step();
         }
-        Assert.InRange(snow.ParticleCount, 20, 30); // 9 units at 3 a unit
+        Assert.InRange(snow.ParticleCount, 48, 60); // 9 units at 6 a unit
         Assert.NotEqual(0f, belt._trackBackMaterialOffset);
         Assert.Same(VehicleParts.TrackTexture, belt._trackBackMaterial!.Texture);
     }

@@ -21,7 +21,7 @@ public static class VehicleParts
     public static float WheelRadius(string part) => part switch
     {
         "Runner" or "Ski" => 0.1f,
-        "Track" => 0.3f,
+        "Track" => TrackRadius,
         "Pad" => 0.2f,
         _ => 0.45f,
     };
@@ -53,8 +53,8 @@ public static class VehicleParts
     public const string RoadWheel = "RoadWheel";
     public const float TrackWidth = 1f;
     public const float TrackLength = 1.2f;
-    public const float TrackRadius = 0.28f;
-    private const int TreadsPerLoop = 16;
+    public const float TrackRadius = 0.2f;
+    private const int TreadsPerLoop = 14;
 
     /// <summary>Where the road wheels sit inside the belt, along its length.</summary>
     public static readonly float[] RoadWheelPositions = [-0.6f, 0f, 0.6f];
@@ -68,10 +68,10 @@ public static class VehicleParts
         {
             if (_treads != null) return _treads;
             const int width = 8 * TreadsPerLoop;
-            var t = new Texture2D(width, 4) { Name = "Treads", FilterMode = FilterMode.Point };
+            var t = new Texture2D(width, 4) { Name = "Treads" };
             for (int x = 0; x < width; x++)
                 for (int y = 0; y < 4; y++)
-                    t.SetPixel(x, y, (x % 8) < 3 ? new Color(0.42f, 0.42f, 0.45f) : new Color(0.1f, 0.1f, 0.11f));
+                    t.SetPixel(x, y, (x % 8) < 4 ? new Color(0.5f, 0.5f, 0.53f) : new Color(0.09f, 0.09f, 0.1f));
             t.Apply();
             return _treads = t;
         }
@@ -210,8 +210,8 @@ public static class VehicleParts
                 b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.08f, 0.36f, 0.08f), hub);
                 break;
             case RoadWheel:
-                Prism(b, 0.2f, TrackWidth * 0.9f, 8, new Color(0.22f, 0.22f, 0.24f));
-                Prism(b, 0.09f, TrackWidth * 0.94f, 6, hub);
+                Prism(b, TrackRadius * 0.75f, TrackWidth * 0.9f, 8, new Color(0.22f, 0.22f, 0.24f));
+                Prism(b, TrackRadius * 0.35f, TrackWidth * 0.94f, 6, hub);
                 break;
             default:
                 var rim = part == "WheelSpoke" ? new Color(0.55f, 0.35f, 0.17f) : tyre;

@@ -231,7 +231,7 @@ public static class VehicleTemplates
         e.Transform.LocalRotation = MathX.FromEuler(-60f, 0f, 0f); // the cone opens up and back
         var ps = e.AddComponent<ParticleSystem>();
         ps.EmissionRate = 0f;
-        ps.EmissionRateOverDistance = 3f;
+        ps.EmissionRateOverDistance = 6f;
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 25f;
         ps.ShapeRadius = 0.6f;
