@@ -10,8 +10,8 @@ namespace Quoravel.Engine.Tests.Rendering;
 /// <summary>Every test that opens a GL window lives here: Raylib's state is global and bound to one thread.</summary>
 public class WindowTests
 {
-    [WindowFact]
-    public void A_render_texture_reads_back_the_right_way_up()
+    /// <summary>Runs a check with a hidden window and the window's renderer, and closes them after.</summary>
+    private static void InWindow(Action check)
     {
         Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
         _ = new HeadlessHost();
@@ -20,7 +20,19 @@ public class WindowTests
         RL.InitWindow(320, 240, "window test");
         var renderer = new SceneRenderer();
         RenderBackend.Current = renderer;
-        try
+        try { check(); }
+        finally
+        {
+            RenderBackend.Current = new SoftwareRenderer();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void A_render_texture_reads_back_the_right_way_up()
+    {
+        InWindow(() =>
         {
             var rt = new RenderTexture(64, 32);
             var cam = new Entity("Camera").AddComponent<Camera>();
@@ -43,26 +55,13 @@ public class WindowTests
             var (w, h, rgba) = PictureTests.DecodePng(tex.EncodeToPNG());
             Assert.Equal((64, 32), (w, h));
             Assert.Equal(255, rgba[(2 * 64 + 32) * 4]);       // red at the top of the file too
-        }
-        finally
-        {
-            RenderBackend.Current = new SoftwareRenderer();
-            renderer.Dispose();
-            RL.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]
     public void The_lit_shader_adds_the_emission_colour_and_greys_by_the_saturation()
     {
-        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
-        _ = new HeadlessHost();
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 240, "window test");
-        var renderer = new SceneRenderer();
-        RenderBackend.Current = renderer;
-        try
+        InWindow(() =>
         {
             var rt = new RenderTexture(96, 32);
             var cam = new Entity("Camera").AddComponent<Camera>();
@@ -90,12 +89,6 @@ public class WindowTests
             Assert.True(plain.R > 0.8f && plain.G < 0.2f, plain.ToString());
             Assert.True(flashed.R > 0.95f && flashed.G > 0.95f && flashed.B > 0.95f, flashed.ToString());
             Assert.True(MathF.Abs(grey.R - grey.G) < 0.02f && MathF.Abs(grey.G - grey.B) < 0.02f && grey.R > 0.2f, grey.ToString());
-        }
-        finally
-        {
-            RenderBackend.Current = new SoftwareRenderer();
-            renderer.Dispose();
-            RL.CloseWindow();
-        }
+        });
     }
 }

@@ -14,10 +14,8 @@ public class CarriageController : DestructibleVehicle
     public override void Start()
     {
         base.Start();
-        avatar_1_Transform = _avatarDataParticles.Length > 0 ? _avatarDataParticles[0]._transform : null;
-        avatar_2_Transform = _avatarDataParticles.Length > 1 ? _avatarDataParticles[1]._transform : null;
-        avatar_1_Position = avatar_1_Transform?.LocalPosition ?? Vector3.Zero;
-        avatar_2_Position = avatar_2_Transform?.LocalPosition ?? Vector3.Zero;
+        (avatar_1_Transform, avatar_1_Position) = Driver(0);
+        (avatar_2_Transform, avatar_2_Position) = Driver(1);
     }
 
     public override void Update()

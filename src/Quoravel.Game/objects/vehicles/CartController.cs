@@ -12,8 +12,7 @@ public class CartController : DestructibleVehicle
     public override void Start()
     {
         base.Start();
-        avatarTransform = _avatarDataParticles.Length > 0 ? _avatarDataParticles[0]._transform : null;
-        avatarPosition = avatarTransform?.LocalPosition ?? Vector3.Zero;
+        (avatarTransform, avatarPosition) = Driver(0);
     }
 
     public override void Update()

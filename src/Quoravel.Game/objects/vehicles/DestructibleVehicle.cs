@@ -88,6 +88,13 @@ public class DestructibleVehicle : Component
     public IReadOnlyList<ParticleData> avatarParticles => _avatarDataParticles;
     public IReadOnlyList<ParticleData> suspensionParticles => _suspensionDataParticles;
     public Transform? bodyTransform => _bodyTransform;
+
+    /// <summary>The object of a driver part, in child order of "Avatar", and where it sits now; none past the last.</summary>
+    protected (Transform? part, Vector3 place) Driver(int index)
+    {
+        var t = index < _avatarDataParticles.Length ? _avatarDataParticles[index]._transform : null;
+        return (t, t?.LocalPosition ?? Vector3.Zero);
+    }
     public Transform? shadowTransform => _shadowTransform;
 
     // ---------------------------------------------------------------- lifecycle

@@ -16,8 +16,7 @@ public class TractorController : DestructibleVehicle
     public override void Start()
     {
         base.Start();
-        avatarTransform = _avatarDataParticles.Length > 0 ? _avatarDataParticles[0]._transform : null;
-        _avatarLocalPosition = avatarTransform?.LocalPosition ?? Vector3.Zero;
+        (avatarTransform, _avatarLocalPosition) = Driver(0);
     }
 
     public override void Update()
