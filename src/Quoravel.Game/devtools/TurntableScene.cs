@@ -16,11 +16,11 @@ public static class TurntableScene
 
     public const int Columns = 6;
     public const float SpacingX = 6.6f;
-    public const float SpacingZ = 7.2f;
+    public const float SpacingZ = 9f;
 
     public static void Build(Scene scene)
     {
-        Stage(new Vector3(0f, 30f, -34f), new Vector3(0f, 0f, 0.5f));
+        Stage(new Vector3(0f, 38f, -36f), new Vector3(0f, 0f, -1.5f));
         var models = VehicleModels.All;
         var show = new Entity("Show").AddComponent<TurntableShow>();
         show.Cars = Lay(models, Columns, SpacingX, SpacingZ);
@@ -95,7 +95,13 @@ internal sealed class TurntableShow : Component
     private int _next;
     private float _timer;
 
-    public override void Start() => _timer = BurstEvery - FirstBurst;
+    private Vector3[] _spots = [];
+
+    public override void Start()
+    {
+        _timer = BurstEvery - FirstBurst;
+        _spots = Cars.Select(c => c.Transform.Position).ToArray();
+    }
 
     public override void Update()
     {
@@ -110,16 +116,19 @@ internal sealed class TurntableShow : Component
         DrawLabels();
     }
 
+    /// <summary>Each name sits just under its own car: in front of the spot the car circles on, so it stays put
+    /// while the car goes round.</summary>
     private void DrawLabels()
     {
         if (Camera.Main is not { } cam) return;
-        for (int i = 0; i < Cars.Count && i < Labels.Count; i++)
+        for (int i = 0; i < Cars.Count && i < Labels.Count && i < _spots.Length; i++)
         {
-            var s = cam.WorldToScreenPoint(Cars[i].Transform.Position + new Vector3(0f, 0f, -2.9f));
+            var s = cam.WorldToScreenPoint(_spots[i] + new Vector3(0f, 0f, -LabelReach));
             if (s.Z <= 0f) continue;
-            float size = 16f;
-            float w = Draw2D.MeasureText(Labels[i], size);
-            Draw2D.Text(s.X - w * 0.5f, Screen.Height - s.Y, Labels[i], size, Color.White);
+            ScreenLabel.Centred(s.X, Screen.Height - s.Y + 2f, Labels[i], 15f, Color.White);
         }
     }
+
+    /// <summary>How far in front of a car's centre its name goes (world units): past the nose of the longest car.</summary>
+    private const float LabelReach = 2.7f;
 }

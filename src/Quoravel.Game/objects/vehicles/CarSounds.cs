@@ -12,41 +12,49 @@ public static class CarSounds
     /// <summary>Firings a second of the engine loop played at pitch 1 (the idle note).</summary>
     public const float EngineFiring = 46f;
 
-    private static AudioClip? _engine, _boosterAction, _boosterOil, _boosterSpeedDown, _boosterSpeedUp, _restore, _restoreFull;
-    private static AudioClip[]? _lowHits, _hardHits;
-
-    /// <summary>A second-long loop of a small four-cylinder engine: firing pulses through an exhaust, uneven
-    /// cylinders, exhaust noise and a faint gear whine.</summary>
-    public static AudioClip Engine => _engine ??= MakeEngine();
-
-    /// <summary>Knocks of ordinary hits: a thud, a thud with rattling blocks, a crunch.</summary>
-    public static IReadOnlyList<AudioClip> LowHits => _lowHits ??=
+    // made once, on first use: the same sounds serve every run and every scene
+    private static readonly Lazy<AudioClip> _engine = new(MakeEngine);
+    private static readonly Lazy<AudioClip[]> _lowHits = new(() =>
     [
         MakeThud("CarHitLow1", 140f, 55f, 0.35f, rattle: 0, seed: 11),
         MakeThud("CarHitLow2", 110f, 45f, 0.42f, rattle: 5, seed: 12),
         MakeThud("CarHitLow3", 170f, 70f, 0.3f, rattle: 2, seed: 13, crunch: 0.6f),
-    ];
+    ]);
+    private static readonly Lazy<AudioClip[]> _hardHits = new(() => [MakeCrash("CarHitHard", seed: 21)]);
+    private static readonly Lazy<AudioClip> _boosterAction = new(() => MakeChime("BoosterAction", [1046.5f, 1318.5f, 1568f, 2093f], 0.07f, 0.5f));
+    private static readonly Lazy<AudioClip> _boosterOil = new(() => MakeSquelch("BoosterOil"));
+    private static readonly Lazy<AudioClip> _boosterSpeedDown = new(() => MakeSink("BoosterSpeedDown"));
+    private static readonly Lazy<AudioClip> _boosterSpeedUp = new(() => MakeWhoosh("BoosterSpeedUp"));
+    private static readonly Lazy<AudioClip> _restore = new(() => MakeRepair("Restore"));
+    private static readonly Lazy<AudioClip> _restoreFull = new(() => MakeRebuild("RestoreFull"));
+
+    /// <summary>A second-long loop of a small four-cylinder engine: firing pulses through an exhaust, uneven
+    /// cylinders, exhaust noise and a faint gear whine.</summary>
+    public static AudioClip Engine => _engine.Value;
+
+    /// <summary>Knocks of ordinary hits: a thud, a thud with rattling blocks, a crunch.</summary>
+    public static IReadOnlyList<AudioClip> LowHits => _lowHits.Value;
 
     /// <summary>The crash of a wreck: a boom, breaking metal and blocks scattering.</summary>
-    public static IReadOnlyList<AudioClip> HardHits => _hardHits ??= [MakeCrash("CarHitHard", seed: 21)];
+    public static IReadOnlyList<AudioClip> HardHits => _hardHits.Value;
 
     /// <summary>A booster in the slot (or a full slot): a bright rising triple chime.</summary>
-    public static AudioClip BoosterAction => _boosterAction ??= MakeChime("BoosterAction", [1046.5f, 1318.5f, 1568f, 2093f], 0.07f, 0.5f);
+    public static AudioClip BoosterAction => _boosterAction.Value;
 
     /// <summary>Driving into oil: a wet squelch and a bloop.</summary>
-    public static AudioClip BoosterOil => _boosterOil ??= MakeSquelch("BoosterOil");
+    public static AudioClip BoosterOil => _boosterOil.Value;
 
     /// <summary>Slowed down: a sinking wah.</summary>
-    public static AudioClip BoosterSpeedDown => _boosterSpeedDown ??= MakeSink("BoosterSpeedDown");
+    public static AudioClip BoosterSpeedDown => _boosterSpeedDown.Value;
 
     /// <summary>Nitro: a rising whoosh over a jet roar.</summary>
-    public static AudioClip BoosterSpeedUp => _boosterSpeedUp ??= MakeWhoosh("BoosterSpeedUp");
+    public static AudioClip BoosterSpeedUp => _boosterSpeedUp.Value;
 
     /// <summary>A repair: a ratchet and a sparkle going up.</summary>
-    public static AudioClip Restore => _restore ??= MakeRepair("Restore");
+    public static AudioClip Restore => _restore.Value;
 
     /// <summary>The rebuild after a wreck: a long magic rise and two clunks as the blocks fall into place.</summary>
-    public static AudioClip RestoreFull => _restoreFull ??= MakeRebuild("RestoreFull");
+    public static AudioClip RestoreFull => _restoreFull.Value;
 
     // ---------------------------------------------------------------- the engine
 

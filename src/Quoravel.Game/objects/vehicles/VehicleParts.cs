@@ -59,23 +59,19 @@ public static class VehicleParts
     /// <summary>Where the road wheels sit inside the belt, along its length.</summary>
     public static readonly float[] RoadWheelPositions = [-0.6f, 0f, 0.6f];
 
-    private static Texture2D? _treads;
+    private static readonly Lazy<Texture2D> Treads = new(() =>
+    {
+        const int width = 8 * TreadsPerLoop;
+        var t = new Texture2D(width, 4) { Name = "Treads" };
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < 4; y++)
+                t.SetPixel(x, y, (x % 8) < 4 ? new Color(0.5f, 0.5f, 0.53f) : new Color(0.09f, 0.09f, 0.1f));
+        t.Apply();
+        return t;
+    });
 
     /// <summary>Dark rubber with lighter tread bars across it, repeating along the loop.</summary>
-    public static Texture2D TrackTexture
-    {
-        get
-        {
-            if (_treads != null) return _treads;
-            const int width = 8 * TreadsPerLoop;
-            var t = new Texture2D(width, 4) { Name = "Treads" };
-            for (int x = 0; x < width; x++)
-                for (int y = 0; y < 4; y++)
-                    t.SetPixel(x, y, (x % 8) < 4 ? new Color(0.5f, 0.5f, 0.53f) : new Color(0.09f, 0.09f, 0.1f));
-            t.Apply();
-            return _treads = t;
-        }
-    }
+    public static Texture2D TrackTexture => Treads.Value;
 
     /// <summary>A belt's own material: its texture offset scrolls as the vehicle moves.</summary>
     public static Material TrackMaterial() => new(Color.White) { Name = "Track", Texture = TrackTexture, DoubleSided = true };
