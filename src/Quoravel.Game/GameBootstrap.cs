@@ -34,6 +34,7 @@ public static class GameBootstrap
     public static void RegisterScenes()
     {
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+        SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
