@@ -22,5 +22,6 @@ public static class GameState
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
+        Stats.ResetState();
     }
 }
