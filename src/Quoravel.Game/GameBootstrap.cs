@@ -1,3 +1,4 @@
+using ferrowin;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
@@ -27,14 +28,17 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         VehicleTemplates.Register();
+        SceneryTemplates.Register();
     }
 
     public static void RegisterScenes()
     {
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+        SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneManager.Register(DriveScene.Name, DriveScene.Build);
+        SceneryScene.Register();
     }
 }

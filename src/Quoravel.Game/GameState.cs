@@ -21,6 +21,8 @@ public static class GameState
         CareerState.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
+        RoadController.ResetState();
+        Stats.ResetState();
         Control.ResetState();
         ControlController.ResetState();
         CameraControl.ResetState();
