@@ -6,7 +6,7 @@ using Quoravel.Engine.Rendering;
 /// <summary>The race's chase camera rig. It looks at the player's car from a fixed oblique angle, pulls back and
 /// widens its view as the car gets faster, leads the car in its direction of travel and eases after it every
 /// physics step. Cameras listed in <see cref="cameras"/> zoom along with it.</summary>
-public class CameraControl : Component
+public class CameraControl : Component, IChaseCamera
 {
     /// <summary>Layers the chase camera draws: 8 to 13, where roads, scenery and cars' pieces live, and the
     /// default layer 0, where our car bodies are drawn (their colliders, also on 0, draw nothing).</summary>

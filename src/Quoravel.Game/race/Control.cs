@@ -70,7 +70,9 @@ public class Control
         }
     }
 
-    /// <summary>Counts this frame's presses of the booster button and raises <see cref="onAction"/> for each.</summary>
+    /// <summary>The booster button: each press of this frame raises <see cref="onAction"/>, then fires the held
+    /// booster when the controller allows it and the game is not paused. Two fingers landing on it in one frame are two
+    /// presses; the car does not fire a booster twice.</summary>
     protected void ActionButton()
     {
         int presses = 0;
@@ -81,7 +83,11 @@ public class Control
                 if (touch.Phase == TouchPhase.Began && RectTransformUtility.RectangleContainsScreenPoint(_action, _touchPosition)) presses++;
             }
         if (FireKeyDown()) presses++;
-        for (int i = 0; i < presses; i++) onAction?.Invoke();
+        for (int i = 0; i < presses; i++)
+        {
+            onAction?.Invoke();
+            if (canUseAction && PressesFire && Component.Alive(car) && car.actionBooster != null) car.ActivateActionBooster();
+        }
     }
 
     /// <summary>The space key, or a gamepad's left or top face button or right bumper, went down this frame.</summary>

@@ -1,15 +1,23 @@
+using System.Collections;
 using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Engine.UI;
+using tovrin;
 
 /// <summary>The race screen's link between the player and the player's car. Given the car, it picks the input scheme
 /// from the platform and the stored control setting, shows the scheme's panel, and then every frame hands the
-/// scheme's move vector to the car. It also drives the booster button's icon and charge badge.</summary>
-public class ControlController : Component
+/// scheme's move vector to the car. It also drives the booster button: when the car picks a booster up, the icon
+/// spins through random booster pictures for a second before it settles on the booster's own and the button works,
+/// and the badge shows the charges left.</summary>
+public class ControlController : Component, IRaceControls
 {
     /// <summary>The tutorial track starts with its controls hidden; the tutorial shows them.</summary>
     public const string TutorialTrack = "01-tutorial";
+    /// <summary>The sound of the icon spin, a child of the scene's sound player.</summary>
+    public const string SpinSoundId = "BoosterSpin";
+    public const int SpinSteps = 5;
+    public const float SpinStepSeconds = 0.2f;
 
     public Transform? steeringWheel;
     public Transform? swipe;
@@ -25,6 +33,7 @@ public class ControlController : Component
     private bool _moveInterfaceEnabled = true;
     private bool _moveControlEnabled = true;
     public Control? curControl;
+    private Routine? _spin;
 
     /// <summary>Set by the command line (--platform): drive with another platform's controls than this machine's.</summary>
     public static ControlPlatform? PlatformOverride { get; set; }
@@ -81,6 +90,11 @@ public class ControlController : Component
         curControl = control;
         control.car = car;
         control.autoGas = true;
+        if (Alive(car))
+        {
+            car.OnBoosterAction -= OnBoosterAction;
+            car.OnBoosterAction += OnBoosterAction;
+        }
         control.Init();
         if (ShareData.loadedTrack?.name == TutorialTrack)
         {
@@ -120,6 +134,51 @@ public class ControlController : Component
         curControl.InputUpdate();
     }
 
+    /// <summary>The car's booster slot changed: a booster came in (spin the icon), a charge was spent (new count), or
+    /// the last one went (empty button). Only the player's car counts.</summary>
+    public void OnBoosterAction(BoosterAction? boosterAction, bool isQuantityUpdate)
+    {
+        if (curControl == null || car?.GetAI() is not { isPlayer: true }) return;
+        if (isQuantityUpdate)
+        {
+            if (boosterAction != null) curControl.countAction = boosterAction.count;
+            return;
+        }
+        curControl.canUseAction = false;
+        StopCoroutine(_spin);
+        _spin = null;
+        if (boosterAction == null)
+        {
+            SetActionSprite(null);
+            curControl.countAction = 0;   // an empty button shows no charge ring either
+            return;
+        }
+        if (ShareData.loadedTrack?.name == TutorialTrack)
+        {
+            SetActionSprite(GetActionSpriteByName(boosterAction.Name));
+            curControl.canUseAction = true;
+            curControl.countAction = boosterAction.count;
+        }
+        else _spin = StartCoroutine(SetActionSpriteCoroutine(boosterAction));
+        if (SoundPlayer.hasInstance && SoundPlayer.instance.Transform.Find(SpinSoundId) != null) SoundPlayer.instance.play(SpinSoundId, 0f);
+    }
+
+    /// <summary>The icon spin, on game time: five random pictures 0.2 s apart, then the booster's own, and the button
+    /// works from then on (1 s after the pick-up).</summary>
+    public IEnumerator SetActionSpriteCoroutine(BoosterAction boosterAction)
+    {
+        for (int i = 0; i < SpinSteps; i++)
+        {
+            SetActionSprite(GetActionSprite());
+            yield return new WaitForSeconds(SpinStepSeconds);
+        }
+        SetActionSprite(GetActionSpriteByName(boosterAction.Name));
+        _spin = null;
+        if (curControl == null) yield break;
+        curControl.canUseAction = true;
+        curControl.countAction = boosterAction.count;
+    }
+
     /// <summary>A random booster picture other than the last one. With a single picture that one; with none, none.</summary>
     public Sprite? GetActionSprite()
     {
@@ -148,6 +207,11 @@ public class ControlController : Component
     public Sprite GetActionSpriteByName(string name)
         => actions.FirstOrDefault(s => s.Name == "action_" + name)
            ?? throw new InvalidOperationException("Cannot find sprite for action 'action_" + name + "'.");
+
+    public override void OnDestroy()
+    {
+        if (Alive(car)) car.OnBoosterAction -= OnBoosterAction;
+    }
 
     internal static void ResetState() => PlatformOverride = null;
 }

@@ -24,6 +24,7 @@ internal sealed class ControlFixture
         SettingManager.data.control = type;
         Car = new Entity("PlayerCar").AddComponent<Car>();
         Car.Transform.Rotation = MathX.FromEuler(0f, carYaw, 0f);
+        Car.Entity.AddComponent<AI>().isPlayer = true;
         Controller = ControlLayout.Build(platform);
         if (init) Controller.Init(Car);
     }
@@ -64,6 +65,28 @@ internal sealed class ControlFixture
     {
         var t = Control.Turn(Car.Transform.Forward, radians);
         return new Vector3(t.X, throttle, t.Z);
+    }
+
+    /// <summary>Boosters of these names in the pool ("BoosterActions/" + name), plain ones that only mark themselves fired.</summary>
+    public static void PoolBoosters(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            Templates.Register("BoosterActions/" + name, () =>
+            {
+                var e = new Entity(name) { Tag = "BoosterAction" };
+                e.AddComponent<BoosterAction>();
+                return e;
+            });
+            tovrin.ObjectPool.poolInstanceFromResourses("BoosterActions/" + name, 2);
+        }
+    }
+
+    /// <summary>The booster button's icon and whether it shows.</summary>
+    public (bool shown, string? sprite) Icon()
+    {
+        var icon = Scheme._action!.Transform.Find("Icon")!.Entity;
+        return (icon.ActiveSelf, icon.GetComponent<Image>()!.Sprite?.Name);
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Quoravel.Engine;
+using Quoravel.Engine.Input;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Game.Tests.Race;
+
+public class ControlScreenTests
+{
+    /// <summary>The oval race with the player's screen on it, set up at the first frame; the player drives.</summary>
+    private static (RaceFixture race, ControlController controls) Race()
+    {
+        var f = new RaceFixture(start: false, autopilot: false);
+        Input.Reset();
+        ControlController.PlatformOverride = ControlPlatform.Desktop;
+        var controls = ControlScreen.Add(f.Level_);
+        f.Step();
+        return (f, controls);
+    }
+
+    [Fact]
+    public void The_player_s_car_gets_the_controls_and_the_camera_and_the_race_starts_three_seconds_in()
+    {
+        var (f, controls) = Race();
+        using var _ = f;
+        var player = f.Player.Car!;
+        Assert.Same(player, controls.car);
+        Assert.Same(player.Transform, CameraControl.instance!.target);
+        Assert.IsType<KeyboardControl>(controls.controls);
+        Assert.False(controls.MoveControlEnabled);
+
+        Input.SetKey(Key.D, true);   // held through the countdown: the car is not steered yet
+        f.RunUntil(() => Time.UnscaledTime > 2.5f, 3f);
+        Assert.False(f.Rules.isRacing);
+        Assert.Equal(Vector3.Zero, player.GetMoveVector());
+        Assert.True(f.RunUntil(() => f.Rules.isRacing, 5f));
+        Assert.InRange(Time.UnscaledTime, ControlScreen.StartDelay, ControlScreen.StartDelay + 0.1f);
+        Assert.True(controls.MoveControlEnabled);
+
+        f.Step(20);
+        var move = player.GetMoveVector();
+        var forward = player.Transform.Forward;
+        Assert.True(Vector3.Cross(forward, move with { Y = 0f }).Y > 0.5f, $"move {move} for forward {forward}: not a right turn");
+        Input.SetKey(Key.D, false);
+    }
+
+    [Fact]
+    public void The_minimap_shows_every_racer_over_the_track()
+    {
+        var (f, _) = Race();
+        using var __ = f;
+        var map = Entity.FindFirst<MiniMap>()!;
+        var drawn = new List<Draw2D.Item>();
+        f.Career.Game.Host.OnDraw = () => drawn.AddRange(Draw2D.Items);
+        f.Step();
+        var icons = drawn.Where(i => i.Kind == Draw2D.Kind.Texture && i.Texture != map.minimapTexture).ToList();
+        Assert.Equal(f.Racers.Count, icons.Count);
+        Assert.Same(map.playerIcon, icons[^1].Texture);   // the player's on top
+        // the map covers the waypoints, so every car on the grid is inside it, not on its edge
+        foreach (var racer in f.Racers)
+        {
+            var p = map.MapPosition(racer.Car!.Transform.Position);
+            Assert.True(p.X is > 0f and < 1f && p.Y is > 0f and < 1f, $"{racer.name} at {p}");
+        }
+    }
+}
