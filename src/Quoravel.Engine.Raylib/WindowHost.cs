@@ -36,7 +36,7 @@ public sealed class WindowHost
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         RL.SetExitKey(KeyboardKey.Null);
         int fps = Time.TargetFrameRate;
@@ -102,8 +102,8 @@ public sealed class WindowHost
     {
         if (ms.Count == 0) { System.Console.WriteLine("frame stats: no frames measured (run more than 30)"); return; }
         ms.Sort();
-        double mean = ms.Average(), p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
-        System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
+        double mean = ms.Average(), median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
+        System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
             + $"({Screen.Width}x{Screen.Height}, scene '{SceneManager.ActiveScene.Name}')");
     }
 

@@ -3,32 +3,38 @@ namespace Quoravel;
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
-    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--debug-physics] [--frame-stats] [--help]";
+    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--no-antialias] [--debug-physics] [--frame-stats] [--help]";
 
     public const string Help = Usage + """
 
 
-          --headless          run without a window (for a quick check; draws nothing)
-          --frames N          stop after N frames (0: run until the window closes)
-          --scene NAME        start in another scene; names are matched exactly
-          --seed N            seed of the game's random numbers, for a run that can be repeated
-          --screenshot PATH   save a PNG of the last frame (of the first one without --frames) and exit; needs the window
-          --platform NAME     'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
-                              finger); 'desktop' (the default) with the keyboard or a gamepad
-          --debug-physics     draw every collider as a wire shape (F3 toggles it)
-          --frame-stats       run uncapped and print the mean and 99th percentile frame time at the end
-          --help              print this help
+          --headless            run without a window (for a quick check; draws nothing)
+          --frames N            stop after N frames (0: run until the window closes)
+          --scene NAME          start in another scene; names are matched exactly
+          --seed N              seed of the game's random numbers, for a run that can be repeated
+          --screenshot PATH     save a PNG of the last frame (of the first one without --frames) and exit; needs the window
+          --platform NAME       'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
+                                finger); 'desktop' (the default) with the keyboard or a gamepad
+          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save pictures of the start, a bend
+                                and half way round into DIR, then quit
+          --no-antialias        leave edges unsmoothed (faster under a software renderer)
+          --debug-physics       draw every collider as a wire shape (F3 toggles it)
+          --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
+          --help                print this help
         """;
 
     /// <summary>The platform the controls are chosen for: "desktop", "phone", or null when not given.</summary>
     public string? Platform { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The folder of the keyboard pilot's pictures, or null without the pilot.</summary>
+    public string? Pilot { get; init; }
+    public bool NoAntialias { get; init; }
 
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false, debugPhysics = false, frameStats = false, help = false;
+        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false;
         int frames = 0, seed = Environment.TickCount;
-        string? scene = null, shot = null, platform = null;
+        string? scene = null, shot = null, platform = null, pilot = null;
         for (int i = 0; i < args.Length; i++)
         {
             string option = args[i];
@@ -38,19 +44,21 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                 "--headless" => Flag(ref headless),
                 "--debug-physics" => Flag(ref debugPhysics),
                 "--frame-stats" => Flag(ref frameStats),
+                "--no-antialias" => Flag(ref noAntialias),
                 "--help" or "-h" => Flag(ref help),
                 "--frames" => Number(option, Next(), 0, ref frames),
                 "--seed" => Number(option, Next(), int.MinValue, ref seed),
                 "--scene" => Text(option, Next(), ref scene),
                 "--screenshot" => Text(option, Next(), ref shot),
                 "--platform" => OneOf(option, Next(), ["desktop", "phone"], ref platform),
+                "--keyboard-pilot" => Text(option, Next(), ref pilot),
                 _ => $"Unknown option '{option}'.",
             };
             if (error != null) return Failed(error);
         }
         if (help) return new(false, 0, null, seed, null, false, false, null) { ShowHelp = true };
         if (headless && shot != null) return Failed("--screenshot needs the window: it cannot be used with --headless.");
-        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform };
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias };
     }
 
     /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>

@@ -3,6 +3,7 @@ using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
 using Quoravel.Engine.Raylib;
 using Quoravel.Game;
+using Quoravel.Game.DevTools;
 
 // quoravel --help lists the options
 var opts = CommandLine.Parse(args);
@@ -30,6 +31,7 @@ if (opts.Headless)
 {
     var host = new HeadlessHost(opts.Seed, fakeServices: false);
     HostServices.InstallDesktop();
+    if (opts.Pilot != null) KeyboardPilot.Board(null);
     GameBootstrap.Start(opts.Scene);
     host.Step(opts.Frames > 0 ? opts.Frames : 600);
     Engine.Quit();
@@ -44,9 +46,11 @@ var window = new WindowHost(new WindowOptions
     MaxFrames = opts.Frames == 0 && opts.Screenshot != null ? 1 : opts.Frames,
     ScreenshotPath = opts.Screenshot,
     FrameStats = opts.FrameStats,
+    Antialiasing = !opts.NoAntialias,
 });
 return window.Run(() =>
 {
+    if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot);
     GameBootstrap.Start(opts.Scene);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });

@@ -6,7 +6,8 @@ public class CommandLineTests
 {
     /// <summary>Arguments against the error printed (empty: none). Every error names the option it is about.</summary>
     [Theory]
-    [InlineData("--frames 90 --scene Drive --seed -3 --platform phone", "")]
+    [InlineData("--frames 90 --scene Drive --seed -3 --platform phone --no-antialias --keyboard-pilot shots", "")]
+    [InlineData("--keyboard-pilot", "--keyboard-pilot needs a value.")]
     [InlineData("--frames", "--frames needs a whole number of 0 or more.")]
     [InlineData("--frames ninety", "--frames needs a whole number of 0 or more, not 'ninety'.")]
     [InlineData("--frames -1", "--frames needs a whole number of 0 or more, not '-1'.")]
@@ -28,7 +29,7 @@ public class CommandLineTests
         var opts = CommandLine.Parse(["--headless", "--frames", "12", "--seed", "7", "--scene", "Drive", "--platform", "phone", "--frame-stats"]);
         Assert.Equal((true, 12, 7, "Drive", "phone", true, false), (opts.Headless, opts.Frames, opts.Seed, opts.Scene, opts.Platform, opts.FrameStats, opts.ShowHelp));
         Assert.True(CommandLine.Parse(["--scene", "x", "--help"]).ShowHelp);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--debug-physics", "--frame-stats", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--no-antialias", "--debug-physics", "--frame-stats", "--help" })
             Assert.Contains(option, CommandLine.Help);
     }
 

@@ -10,17 +10,21 @@ namespace Quoravel.Engine.Tests.Rendering;
 /// <summary>Every test that opens a GL window lives here: Raylib's state is global and bound to one thread.</summary>
 public class WindowTests
 {
-    /// <summary>Runs a check with a hidden window and the window's renderer, and closes them after.</summary>
-    private static void InWindow(Action check)
+    /// <summary>Runs a check with a hidden window (320 x 240 unless given, with extra flags) and the window's renderer,
+    /// and closes them after.</summary>
+    private static void InWindow(Action check, Raylib_cs.ConfigFlags flags = 0, int width = 320, int height = 240)
+        => InWindow(_ => check(), flags, width, height);
+
+    private static void InWindow(Action<SceneRenderer> check, Raylib_cs.ConfigFlags flags = 0, int width = 320, int height = 240)
     {
         Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
         _ = new HeadlessHost();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 240, "window test");
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow | flags);
+        RL.InitWindow(width, height, "window test");
         var renderer = new SceneRenderer();
         RenderBackend.Current = renderer;
-        try { check(); }
+        try { check(renderer); }
         finally
         {
             RenderBackend.Current = new SoftwareRenderer();
@@ -135,14 +139,7 @@ public class WindowTests
     [WindowFact]
     public void A_screenshot_keeps_the_smoothed_edges_where_the_driver_multisamples()
     {
-        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
-        _ = new HeadlessHost();
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
-        RL.InitWindow(160, 120, "window test");
-        var renderer = new SceneRenderer();
-        RenderBackend.Current = renderer;
-        try
+        InWindow(renderer =>
         {
             RL.BeginDrawing();
             RL.ClearBackground(Raylib_cs.Color.Black);
@@ -163,13 +160,7 @@ public class WindowTests
             Assert.Equal(0, seeThrough);   // the picture is what was on screen, not the blending's leftover alpha
             if (!OperatingSystem.IsLinux() || Samples() == 0) return;   // no multisampling on offer: nothing to smooth
             Assert.True(between > 40, $"only {between} pixels between black and white along the triangle's edges");
-        }
-        finally
-        {
-            RenderBackend.Current = new SoftwareRenderer();
-            renderer.Dispose();
-            RL.CloseWindow();
-        }
+        }, Raylib_cs.ConfigFlags.Msaa4xHint, 160, 120);
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]

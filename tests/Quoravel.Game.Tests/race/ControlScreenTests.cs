@@ -63,4 +63,15 @@ public class ControlScreenTests
             Assert.True(p.X is > 0f and < 1f && p.Y is > 0f and < 1f, $"{racer.name} at {p}");
         }
     }
+
+    [Fact]
+    public void Keys_pressed_through_the_input_layer_drive_the_player_round_a_lap()
+    {
+        var (f, controls) = Race();
+        using var _ = f;
+        new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>().QuitAfterLaps = 0;
+        Assert.True(f.RunUntil(() => f.Player.lapComplited >= 1, 60f), $"the player is at waypoint {f.Player.ai!.currentPathWaypoint} of the first lap");
+        Assert.True(f.Player.ai!.isPlayer);   // the car's own driver never steered it
+        Assert.IsType<KeyboardControl>(controls.controls);
+    }
 }
