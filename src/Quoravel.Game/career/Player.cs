@@ -9,6 +9,8 @@ public static class Player
 
     internal static void ResetListeners() => OnAdjMoney = null;
 
+    internal static void NotifyChanged() => OnAdjMoney?.Invoke();
+
     /// <summary>Beads − <paramref name="val"/> when <paramref name="isBeads"/>, else coins + <paramref name="val"/>;
     /// a result below 0 becomes 0. A price p is paid with (−p, p &lt; 0).</summary>
     public static void AdjMoney(int val, bool isBeads)
@@ -16,7 +18,7 @@ public static class Player
         SettingData data = SettingManager.data;
         if (isBeads) data.beads = Math.Max(0, data.beads - val);
         else data.coins = Math.Max(0, data.coins + val);
-        OnAdjMoney?.Invoke();
+        NotifyChanged();
     }
 
     /// <summary>Whether the wallet covers a price (negative: beads of magnitude −price).</summary>
@@ -33,6 +35,29 @@ public static class Player
         if (!CanAfford(price)) return false;
         if (price != 0) AdjMoney(-price, price < 0);
         return true;
+    }
+
+    /// <summary>Pays a won cup's cash prize once: into the winnings waiting to be credited, with the cup marked
+    /// paid and the career moved on to the next cup (to its first track; the last cup stays), all written as one.
+    /// False, with nothing changed, when the cup is not won, is paid already, or the change could not be saved.</summary>
+    public static bool TryCollectSeasonAward(Cup cup)
+    {
+        if (!cup.isWin || cup.IsAwardReceived) return false;
+        var change = new Quoravel.Game.Career.CareerChange("The award of " + cup.name);
+        SettingManager.data.winning += cup.cashPrize;
+        cup.IsAwardReceived = true;
+        GameSaver.SaveSeason(cup);
+        Save save = GameSaver.GameSave;
+        CompaingControl campaign = CompaingControl.Instance;
+        int cups = save.progressCompaing >= 0 && save.progressCompaing < campaign.compaings.Count
+            ? campaign.compaings[save.progressCompaing].cups.Length
+            : 0;
+        if (save.progressCup < cups - 1)
+        {
+            save.progressCup++;
+            save.progressTrack = 0;
+        }
+        return change.Commit(() => cup.IsAwardReceived = false);
     }
 
     /// <summary>The career's cup index + 1 (1 in the first cup).</summary>

@@ -94,11 +94,23 @@ public class SettingData
         return true;
     }
 
-    /// <summary>A record read from JSON may carry null texts.</summary>
-    internal void RepairTexts()
+    /// <summary>A record read from JSON may carry null texts and values the game never stores (a negative balance,
+    /// charges beyond the battery, an unknown option); each is replaced with a warning naming it.</summary>
+    internal void Repair()
     {
         locale ??= "_en-en";
         _gameRatedReminder ??= "";
+        const string what = "Stored settings:";
+        LoadedValue.Defined(ref control, ControlType.Touch, what + " control");
+        LoadedValue.Defined(ref privacyPolicy, PrivacyPolicyType.Undefined, what + " privacyPolicy");
+        LoadedValue.Clamp(ref _coins, 0, int.MaxValue, what + " _coins");
+        LoadedValue.Clamp(ref _beads, 0, int.MaxValue, what + " _beads");
+        LoadedValue.Clamp(ref charge, 0, SettingManager.MaxCharge, what + " charge");
+        LoadedValue.Clamp(ref winning, 0, int.MaxValue, what + " winning");
+        LoadedValue.Clamp(ref coinsOverall, 0, int.MaxValue, what + " coinsOverall");
+        LoadedValue.Clamp(ref beadsOverall, 0, int.MaxValue, what + " beadsOverall");
+        LoadedValue.Clamp(ref gameSessionOverall, 0, int.MaxValue, what + " gameSessionOverall");
+        LoadedValue.Clamp(ref gameSessionCount, 0, int.MaxValue, what + " gameSessionCount");
     }
 
     private static DateTime Now => Services.Clock.Now;

@@ -194,20 +194,6 @@ public class GameSaverTests
     }
 
     [Fact]
-    public void An_award_reaches_the_settings_even_when_the_career_write_then_fails()
-    {
-        using var f = new CareerFixture();
-        f.InitSettings();
-        GameSaver.GameSave.seasons.Add(new SeasonSaver { name = "season_summer", IsAwardReceived = true });
-        ferrowin.SettingManager.data.winning += 1500;
-        Services_Files_Fail(f);
-
-        Assert.ThrowsAny<IOException>(() => GameSaver.SaveAward());
-
-        Assert.Contains("\"winning\":1500", Quoravel.Engine.Platform.Services.Prefs.GetString("data"));
-    }
-
-    [Fact]
     public void On_disk_the_career_file_is_replaced_whole_and_keeps_a_backup()
     {
         using var f = new CareerFixture();

@@ -179,9 +179,11 @@ public class WalletAndGarageTests
             "complete " + ids.achievementSecondVehicle,
             "design Unlock:13-SnowScooter:3",
             "app Unlock Vehicle=13-SnowScooter Track=3 Coins=400 Beads=0",   // coinsOverall: the balance after paying
-            "write " + f.CareerPath + ".bak",
+            "write " + f.CareerPath + ".journal",
             "write " + f.CareerPath,
             "prefs saved",
+            "delete " + f.CareerPath + ".journal",
+            "write " + f.CareerPath + ".bak",
         ], journal);
         Assert.Equal(400, SettingManager.data.coins);
         Assert.Contains("\"_coins\":400", prefs.GetString("data"));
@@ -245,7 +247,7 @@ public class WalletAndGarageTests
         public byte[] ReadBytes(string path) => inner.ReadBytes(path);
         public void WriteText(string path, string text) { journal.Add("write " + path); inner.WriteText(path, text); }
         public void WriteBytes(string path, byte[] bytes) { journal.Add("write " + path); inner.WriteBytes(path, bytes); }
-        public void Delete(string path) => inner.Delete(path);
+        public void Delete(string path) { journal.Add("delete " + path); inner.Delete(path); }
         public void Move(string from, string to) => inner.Move(from, to);
     }
 
@@ -261,5 +263,6 @@ public class WalletAndGarageTests
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
         public void Save() { journal.Add("prefs saved"); inner.Save(); }
+        public bool TrySave() { Save(); return true; }
     }
 }
