@@ -231,25 +231,8 @@ public class GameSaverTests
     private static void WriteCareer(int progressTrack, string car)
         => GameSaver.SaveGame(new Save { progressTrack = progressTrack, cars = [new CarSlotSaver { name = car }], car = car });
 
-    // A new run of the game over the same files and preferences.
-    private static void ResetRun(CareerFixture f)
-    {
-        CareerState.Reset();
-        ferrowin.AnalyticsDecorator.instance.backend = f.Analytics;
-    }
+    private static void ResetRun(CareerFixture f) => f.NewRun();
 
     private static void Services_Files_Fail(CareerFixture f)
-        => Quoravel.Engine.Platform.Services.Files = new FailingFileStore(f.Files);
-
-    private sealed class FailingFileStore(Quoravel.Engine.Platform.IFileStore inner) : Quoravel.Engine.Platform.IFileStore
-    {
-        public string PersistentDataPath => inner.PersistentDataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public string ReadText(string path) => inner.ReadText(path);
-        public byte[] ReadBytes(string path) => inner.ReadBytes(path);
-        public void WriteText(string path, string text) => throw new IOException("disk full");
-        public void WriteBytes(string path, byte[] bytes) => throw new IOException("disk full");
-        public void Delete(string path) => inner.Delete(path);
-        public void Move(string from, string to) => inner.Move(from, to);
-    }
+        => Quoravel.Engine.Platform.Services.Files = new FaultyFileStore(f.Files) { FailingWrites = int.MaxValue };
 }
