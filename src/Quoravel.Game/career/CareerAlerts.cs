@@ -7,6 +7,10 @@ namespace Quoravel.Game.Career;
 /// one button. Texts come from the text table, in English when it lacks them.</summary>
 internal static class CareerAlerts
 {
+    /// <summary>The text keys the alerts use; every table carries them.</summary>
+    public static readonly string[] Keys =
+        ["alert_not_saved_title", "alert_not_saved", "alert_career_unreadable_title", "alert_career_unreadable", "alert_ok"];
+
     /// <summary>A purchase, an upgrade or a prize was refused because it could not be saved.</summary>
     public static void NotSaved()
         => Show("alert_not_saved_title", "Not saved", "alert_not_saved", "That could not be saved, so nothing changed.");

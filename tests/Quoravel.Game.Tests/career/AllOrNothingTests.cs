@@ -110,6 +110,19 @@ public class AllOrNothingTests
     }
 
     [Fact]
+    public void The_refusal_is_told_in_the_players_language()
+    {
+        using var f = new CareerFixture();
+        Garage garage = Shop(f);
+        tovrin.LocaleManager.locale = "_fr-fr";
+        f.Faulty().FailingWrites = int.MaxValue;
+
+        Assert.False(Make("car", garage));
+
+        Assert.Contains("ShowAlert Non enregistré: Échec de l'enregistrement : rien n'a changé. [OK/]", f.Device.Calls);
+    }
+
+    [Fact]
     public void When_the_settings_cannot_be_written_the_career_file_is_put_back()
     {
         using var f = new CareerFixture();
