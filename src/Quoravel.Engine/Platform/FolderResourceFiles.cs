@@ -111,7 +111,9 @@ public sealed class FolderResourceFiles : IResourceFiles
     {
         var index = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         if (!Directory.Exists(Root)) return index;
-        foreach (string file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        // Links are left out: one to "/" would have us index the whole disk, or loop.
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (string file in Directory.EnumerateFiles(Root, "*", options))
         {
             string relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
             index.TryAdd(relative, file);

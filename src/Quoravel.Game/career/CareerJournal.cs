@@ -69,7 +69,7 @@ internal static class CareerJournal
         }
         Drop();
         Pending = null;
-        if (career != null) GameSaver.KeepBackup(careerBefore);
+        if (career != null) GameSaver.KeepBackup(careerBefore, career);
     }
 
     /// <summary>Finishes a commit a kill interrupted; once per run, before the career or the settings are read.</summary>
@@ -88,7 +88,7 @@ internal static class CareerJournal
                 if (before != entry.Career)
                 {
                     GameSaver.WriteCareerFile(entry.Career);
-                    GameSaver.KeepBackup(before);
+                    GameSaver.KeepBackup(before, entry.Career);
                 }
             }
             if (entry.Settings != null && !SettingManager.WriteRecord(entry.Settings))

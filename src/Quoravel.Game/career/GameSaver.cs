@@ -176,8 +176,8 @@ public static class GameSaver
         record.robustnessUpgrade = car.curRobustnessUpgradePoint;
     }
 
-    /// <summary>The career of the run as text, when one is loaded.</summary>
-    internal static string? LoadedText() => _gameSave != null ? CareerJson.Write(_gameSave) : null;
+    /// <summary>The career of the run as text, when one is loaded (a stand-in for an unread career is not).</summary>
+    internal static string? LoadedText() => _gameSave != null && !_unreadable ? CareerJson.Write(_gameSave) : null;
 
     /// <summary>The career file's text when it reads back as a career (what a backup may be made of); none when it
     /// is missing, unreadable or damaged. <paramref name="exists"/> tells whether there is a file at all.</summary>
@@ -201,10 +201,11 @@ public static class GameSaver
     /// <summary>Replaces the career file (atomically); failures are logged and passed on.</summary>
     internal static void WriteCareerFile(string json) => JSONSaver.Save(json, GlobalSettings.File_save);
 
-    /// <summary>Makes <paramref name="previous"/> (a career that read back) the backup, after a write landed.</summary>
-    internal static void KeepBackup(string? previous)
+    /// <summary>Makes <paramref name="previous"/> (a career that read back) the backup, after <paramref name="written"/>
+    /// landed; a write that changed nothing keeps the older backup.</summary>
+    internal static void KeepBackup(string? previous, string written)
     {
-        if (previous == null) return;
+        if (previous == null || previous == written) return;
         try
         {
             Services.Files.WriteText(BackupPath, previous);
@@ -221,7 +222,7 @@ public static class GameSaver
         string? previous = ReadableCareerText(out _);
         CareerJournal.Writing?.Invoke(json, null);
         WriteCareerFile(json);
-        KeepBackup(previous);
+        KeepBackup(previous, json);
     }
 
     private static void RefuseWhileUnreadable()

@@ -142,7 +142,7 @@ public class WalletAndGarageTests
         Assert.Equal(("Handcart", "Handcart"), (garage.garageSlot!.name, GameSaver.GameSave.car));
         Assert.Equal(writes, f.Files.Writes.Count);
         garage.Prev();   // back to the owned BugCar
-        Assert.Equal(writes + 2, f.Files.Writes.Count);   // the backup, then the file
+        Assert.Equal(writes + 1, f.Files.Writes.Count);   // the file; it did not change, so the older backup stays
         Assert.Contains("\"car\":\"BugCar\"", f.Files.ReadText(f.CareerPath));
     }
 
