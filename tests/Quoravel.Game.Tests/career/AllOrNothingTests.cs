@@ -23,8 +23,8 @@ public class AllOrNothingTests
             using var disk = new DiskHome();
             Garage garage = Shop(f);
             var killer = new Killer(killAt);
-            Services.Files = new KillingFileStore(Services.Files, killer);
-            Services.Prefs = new KillingPreferences(Services.Prefs, killer);
+            Services.Files = new WatchedFileStore(Services.Files, (_, _) => killer.Write());
+            Services.Prefs = new WatchedPreferences(Services.Prefs, killer.Write);
 
             try
             {
@@ -277,32 +277,5 @@ public class AllOrNothingTests
         {
             if (++_writes == killAt) throw new SimulatedKill();
         }
-    }
-
-    private sealed class KillingFileStore(IFileStore inner, Killer killer) : IFileStore
-    {
-        public string PersistentDataPath => inner.PersistentDataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public string ReadText(string path) => inner.ReadText(path);
-        public byte[] ReadBytes(string path) => inner.ReadBytes(path);
-        public void WriteText(string path, string text) { killer.Write(); inner.WriteText(path, text); }
-        public void WriteBytes(string path, byte[] bytes) { killer.Write(); inner.WriteBytes(path, bytes); }
-        public void Delete(string path) { killer.Write(); inner.Delete(path); }
-        public void Move(string from, string to) { killer.Write(); inner.Move(from, to); }
-    }
-
-    private sealed class KillingPreferences(IPreferences inner, Killer killer) : IPreferences
-    {
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public void Save() => TrySave();
-        public bool TrySave() { killer.Write(); return inner.TrySave(); }
     }
 }
