@@ -131,12 +131,15 @@ public static class GameSaver
     public static void SaveGame() => SaveGame(GameSave);
 
     /// <summary>Writes <paramref name="save"/> to the career file, keeping the file it replaces as the backup.
-    /// Throws <see cref="IOException"/> when it could not, or while the career on disk is unread.</summary>
+    /// When the settings record changed since it was last written (a price taken, a prize paid in memory), it is
+    /// written with the career as one, so goods and money never land apart. Throws <see cref="IOException"/> when
+    /// it could not, or while the career on disk is unread.</summary>
     public static void SaveGame(Save save)
     {
         RefuseWhileUnreadable();
         string json = CareerJson.Write(save);
-        if (CareerJournal.Present) CareerJournal.Commit(json, SettingManager.RecordText());
+        string? settings = SettingManager.UnsavedRecordText();
+        if (settings != null || CareerJournal.Present) CareerJournal.Commit(json, settings);
         else WriteCareer(json);
     }
 

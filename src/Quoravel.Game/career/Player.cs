@@ -1,4 +1,5 @@
 using ferrowin;
+using Quoravel.Game.Career;
 
 /// <summary>The wallet: the one way balances change, the notice that they did, and the number of opened
 /// seasons that gifts and advert rewards are multiplied by.</summary>
@@ -43,7 +44,7 @@ public static class Player
     public static bool TryCollectSeasonAward(Cup cup)
     {
         if (!cup.isWin || cup.IsAwardReceived) return false;
-        var change = new Quoravel.Game.Career.CareerChange("The award of " + cup.name);
+        var change = new CareerChange("The award of " + cup.name);
         SettingManager.data.winning += cup.cashPrize;
         cup.IsAwardReceived = true;
         GameSaver.SaveSeason(cup);

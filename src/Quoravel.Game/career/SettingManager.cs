@@ -32,6 +32,8 @@ public class SettingManager : SharedObject
     private readonly FreeGiftData[] _dailyBonus;
     private int _dailyBonusIndex;
     private DateTime _dailyBonusCollectedDateTime;
+    // The record as the preferences file last read or wrote it: what a career write compares against.
+    private string? _savedRecord;
 
     private SettingManager()
     {
@@ -101,7 +103,8 @@ public class SettingManager : SharedObject
             string text = pending ?? getString(KeyData, "");
             Console.trace("data Json: " + text);
             _data = ReadRecord(text);
-            Console.trace("_data: " + CareerJson.Write(_data));
+            _savedRecord = CareerJson.Write(_data);
+            Console.trace("_data: " + _savedRecord);
         }
         _dailyBonusIndex = getInt(KeyDailyBonusIndex, 0);
         if (_dailyBonusIndex < 0 || _dailyBonusIndex >= _dailyBonus.Length)
@@ -138,6 +141,11 @@ public class SettingManager : SharedObject
     internal static string? RecordText()
         => _instance is { isInitialized: true } store ? CareerJson.Write(store._data) : null;
 
+    /// <summary>The record when it changed since the preferences file last held it (money taken or paid in memory
+    /// that is not written yet); none otherwise.</summary>
+    internal static string? UnsavedRecordText()
+        => RecordText() is { } text && text != _instance!._savedRecord ? text : null;
+
     /// <summary>Puts a record text into the preferences (with the version and the clocks once initialised) and
     /// commits them. False when the preferences could not be written.</summary>
     internal static bool WriteRecord(string json)
@@ -156,7 +164,9 @@ public class SettingManager : SharedObject
             setString(KeyDailyBonusCollected, DateText.Write(store._dailyBonusCollectedDateTime));
             setString(KeyChargeDateTime, DateText.Write(store._chargeDateTime));
         }
-        return Services.Prefs.TrySave();
+        if (!Services.Prefs.TrySave()) return false;
+        if (store != null) store._savedRecord = json;
+        return true;
     }
 
     /// <summary>The record's two keys as the preferences hold them, to put back when a write of them failed.</summary>

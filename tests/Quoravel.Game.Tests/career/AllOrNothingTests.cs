@@ -11,10 +11,14 @@ public class AllOrNothingTests
 {
     public static TheoryData<string> Deals => ["car", "upgrade", "award"];
 
+    /// <summary>The checked deals, and the same deals made the plain way: money changed in memory, then a career write.</summary>
+    public static TheoryData<string> AllDeals => ["car", "upgrade", "award", "plain-upgrade", "plain-award"];
+
     [Theory]
-    [MemberData(nameof(Deals))]
+    [MemberData(nameof(AllDeals))]
     public void A_kill_at_any_write_leaves_both_files_with_the_deal_or_neither(string deal)
     {
+        string kind = deal.Split('-')[^1];
         int completedAt = 0;
         for (int killAt = 1; completedAt == 0; killAt++)
         {
@@ -38,13 +42,13 @@ public class AllOrNothingTests
             f.InitSettings();
             Garage after = OpenGarage();
             SettingData wallet = SettingManager.data;
-            bool madeIt = deal switch
+            bool madeIt = kind switch
             {
                 "car" => CarManager.Instance.FindPlayerCarSlotByCarName("BugCar") != null,
                 "upgrade" => after.garageSlot!.curHandlingUpgardePoint == 1,
                 _ => GameSaver.GameSave.seasons.Single().IsAwardReceived,
             };
-            (int coins, int winning) expected = (madeIt, deal) switch
+            (int coins, int winning) expected = (madeIt, kind) switch
             {
                 (false, _) => (5000, 0),
                 (true, "car") => (4400, 0),
@@ -54,7 +58,7 @@ public class AllOrNothingTests
             Assert.True(expected == (wallet.coins, wallet.winning),
                 $"kill at write {killAt}: {(madeIt ? "made" : "not made")} with coins {wallet.coins} and winning {wallet.winning}");
             Assert.DoesNotContain(disk.Files(), p => p.EndsWith(".journal", StringComparison.Ordinal) || p.EndsWith(".tmp", StringComparison.Ordinal));
-            if (deal == "award") Assert.Equal(!madeIt, Player.TryCollectSeasonAward(CompaingControl.Instance.GetCupByNum(0, 0)));
+            if (kind == "award") Assert.Equal(!madeIt, Player.TryCollectSeasonAward(CompaingControl.Instance.GetCupByNum(0, 0)));
         }
         Assert.True(completedAt > 3, "the deal wrote its journal, the career and the settings");
     }
@@ -249,7 +253,7 @@ public class AllOrNothingTests
     private static CarSlot OwnedFormulaOne() => CarManager.Instance.FindPlayerCarSlotByCarName("FormulaOne")!;
 
     /// <summary>Buys BugCar (600 coins), or the first handling step of FormulaOne (60 coins), or collects the
-    /// first cup's award (1500 coins of winnings).</summary>
+    /// first cup's award (1500 coins of winnings); the plain deals change the wallet and then write the career.</summary>
     private static bool Make(string deal, Garage garage)
     {
         switch (deal)
@@ -260,8 +264,22 @@ public class AllOrNothingTests
             case "upgrade":
                 garage.garageSlot = OwnedFormulaOne();
                 return garage.TryBuyUpgrade(CarUpgradeType.Handling);
-            default:
+            case "award":
                 return Player.TryCollectSeasonAward(CompaingControl.Instance.GetCupByNum(0, 0));
+            case "plain-upgrade":
+                Player.AdjMoney(-60, isBeads: false);
+                CarManager.Instance.AddUpgrade(CarUpgradeType.Handling, OwnedFormulaOne());
+                GameSaver.SaveCar(OwnedFormulaOne());
+                GameSaver.SaveGame();
+                return true;
+            default:
+                Cup cup = CompaingControl.Instance.GetCupByNum(0, 0);
+                SettingManager.data.winning += cup.cashPrize;
+                cup.IsAwardReceived = true;
+                GameSaver.SaveSeason(cup);
+                GameSaver.GameSave.progressCup = 1;
+                GameSaver.SaveGame();
+                return true;
         }
     }
 
