@@ -16,6 +16,15 @@ internal static class LoadedValue
         return true;
     }
 
+    /// <summary>A count or a balance: 0 or more, else 0. True when it had to.</summary>
+    public static bool NotNegative(ref int value, string what)
+    {
+        if (value >= 0) return false;
+        Log.Warning($"{what} is {value}, below 0; using 0");
+        value = 0;
+        return true;
+    }
+
     /// <summary>A time in seconds: finite and not negative, else 0.</summary>
     public static bool Time(ref float value, string what)
     {

@@ -103,14 +103,14 @@ public class SettingData
         const string what = "Stored settings:";
         LoadedValue.Defined(ref control, ControlType.Touch, what + " control");
         LoadedValue.Defined(ref privacyPolicy, PrivacyPolicyType.Undefined, what + " privacyPolicy");
-        LoadedValue.Clamp(ref _coins, 0, int.MaxValue, what + " _coins");
-        LoadedValue.Clamp(ref _beads, 0, int.MaxValue, what + " _beads");
+        LoadedValue.NotNegative(ref _coins, what + " _coins");
+        LoadedValue.NotNegative(ref _beads, what + " _beads");
         LoadedValue.Clamp(ref charge, 0, SettingManager.MaxCharge, what + " charge");
-        LoadedValue.Clamp(ref winning, 0, int.MaxValue, what + " winning");
-        LoadedValue.Clamp(ref coinsOverall, 0, int.MaxValue, what + " coinsOverall");
-        LoadedValue.Clamp(ref beadsOverall, 0, int.MaxValue, what + " beadsOverall");
-        LoadedValue.Clamp(ref gameSessionOverall, 0, int.MaxValue, what + " gameSessionOverall");
-        LoadedValue.Clamp(ref gameSessionCount, 0, int.MaxValue, what + " gameSessionCount");
+        LoadedValue.NotNegative(ref winning, what + " winning");
+        LoadedValue.NotNegative(ref coinsOverall, what + " coinsOverall");
+        LoadedValue.NotNegative(ref beadsOverall, what + " beadsOverall");
+        LoadedValue.NotNegative(ref gameSessionOverall, what + " gameSessionOverall");
+        LoadedValue.NotNegative(ref gameSessionCount, what + " gameSessionCount");
     }
 
     private static DateTime Now => Services.Clock.Now;

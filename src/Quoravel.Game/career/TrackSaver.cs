@@ -1,3 +1,4 @@
+using Quoravel.Engine;
 using Quoravel.Game.Career;
 
 /// <summary>The career's record of one opened track: its best results and the rivals drawn for it.</summary>
@@ -19,12 +20,12 @@ public class TrackSaver
         string what = $"Saved track '{name}':";
         LoadedValue.Time(ref bestLapTime, what + " bestLapTime");
         LoadedValue.Time(ref raceTime, what + " raceTime");
-        LoadedValue.Clamp(ref finishPosition, 0, int.MaxValue, what + " finishPosition");
+        LoadedValue.NotNegative(ref finishPosition, what + " finishPosition");
         opponents ??= [];
         // A list with a stranger or a rival twice is drawn again by the next race on the track.
         if (opponents.Any(id => id < 1 || id > RivalIdentities) || opponents.Distinct().Count() != opponents.Length)
         {
-            Quoravel.Engine.Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{RivalIdentities}; they are drawn again");
+            Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{RivalIdentities}; they are drawn again");
             opponents = [];
         }
     }

@@ -176,11 +176,11 @@ public class CareerRecoveryTests
     }
 
     [Theory]
-    [InlineData("\"_coins\":850", "\"_coins\":-5", "coins", 0, "_coins is -5, outside 0..")]
-    [InlineData("\"_beads\":25", "\"_beads\":-1", "beads", 0, "_beads is -1, outside 0..")]
+    [InlineData("\"_coins\":850", "\"_coins\":-5", "coins", 0, "_coins is -5, below 0; using 0")]
+    [InlineData("\"_beads\":25", "\"_beads\":-1", "beads", 0, "_beads is -1, below 0; using 0")]
     [InlineData("\"charge\":10", "\"charge\":11", "charge", 10, "charge is 11, outside 0..10")]
     [InlineData("\"charge\":10", "\"charge\":-3", "charge", 0, "charge is -3, outside 0..10")]
-    [InlineData("\"winning\":0", "\"winning\":-40", "winning", 0, "winning is -40, outside 0..")]
+    [InlineData("\"winning\":0", "\"winning\":-40", "winning", 0, "winning is -40, below 0; using 0")]
     [InlineData("\"control\":0", "\"control\":7", "control", 0, "control is 7, not a known value; using Touch")]
     [InlineData("\"privacyPolicy\":0", "\"privacyPolicy\":-1", "privacyPolicy", 0, "privacyPolicy is -1, not a known value; using Undefined")]
     public void Stored_settings_out_of_range_are_replaced_with_a_warning(string field, string edited, string name, int expected, string warning)
@@ -212,7 +212,7 @@ public class CareerRecoveryTests
     [Theory]
     // a track record's fields as stored, then what the career keeps
     [InlineData("-3", "98.5", "2", "[3,5,7]", 0f, 98.5f, 2, "3,5,7", "bestLapTime is -3; using 0")]
-    [InlineData("31.5", "98.5", "-1", "[3,5,7]", 31.5f, 98.5f, 0, "3,5,7", "finishPosition is -1, outside 0..")]
+    [InlineData("31.5", "98.5", "-1", "[3,5,7]", 31.5f, 98.5f, 0, "3,5,7", "finishPosition is -1, below 0; using 0")]
     [InlineData("31.5", "98.5", "1", "[0,5,25]", 31.5f, 98.5f, 1, "", "opponents [0,5,25] are not distinct rivals 1..24")]
     [InlineData("31.5", "98.5", "1", "[4,4,9]", 31.5f, 98.5f, 1, "", "opponents [4,4,9] are not distinct rivals 1..24")]
     [InlineData("31.5", "98.5", "1", "[1,24,9]", 31.5f, 98.5f, 1, "1,24,9", null)]
