@@ -13,6 +13,7 @@ public static class GameBootstrap
 
     public static void Start(string? sceneName = null)
     {
+        Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
         RegisterTemplates();
         var first = sceneName ?? FirstScene;
