@@ -91,7 +91,7 @@ public class KillLoopTests
             }
         }
 
-        Task[] lanes = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 2, 4)).Select(lane => Task.Run(() => Lane(lane))).ToArray();
+        Task[] lanes = Enumerable.Range(0, Math.Clamp(System.Environment.ProcessorCount, 2, 4)).Select(lane => Task.Run(() => Lane(lane))).ToArray();
         await Task.WhenAll(lanes);
         Assert.True(deals > Kills, $"only {deals} deals were made in {Kills} runs");
     }
@@ -190,8 +190,8 @@ public class KillLoopTests
 
         private static string DotNet()
         {
-            if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
-            string? self = Environment.ProcessPath;
+            if (System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)) return host;
+            string? self = System.Environment.ProcessPath;
             return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         }
     }

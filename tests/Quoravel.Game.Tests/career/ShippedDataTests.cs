@@ -22,7 +22,7 @@ public class ShippedDataTests
     [InlineData("cars", "\"name\": \"BugCar\"", "\"name\": \"HoverTank\"", "'cars' car 'HoverTank' (entry 1): not a known car model")]
     [InlineData("DB", "\"cashPrize\": 1500", "\"cashPrize\": -1500", "'DB' cup 'season_summer': cashPrize -1500 is negative")]
     [InlineData("DB", "\"cashPrize\": 100,", "\"cashPrize\": -100,", "'DB' track 'track_summer_1': cashPrize -100 is negative")]
-    [InlineData("DB", "\"lapsCount\": 2,", "\"lapsCount\": 0,", "'DB' track 'track_summer_1': lapsCount 0 is not a positive number of laps")]
+    [InlineData("DB", "\"lapsCount\": 3,", "\"lapsCount\": 0,", "'DB' track 'track_summer_1': lapsCount 0 is not a positive number of laps")]
     [InlineData("DB", "\"spawnCar\": 1,", "\"spawnCar\": 99,", "'DB' track 'track_summer_1' spawn 1: spawnCar 99 is not a known car model")]
     [InlineData("DB", "\"aiDifficult\": 0.7", "\"aiDifficult\": 1e39", "'DB' track 'track_summer_1' spawn 0: aiDifficult is not a finite number")]
     [InlineData("Locale/description_fr-fr", "<string name=\"racer_2\">", "<string name=\"racer_1\">", "'Locale/description_fr-fr' key 'racer_1' is listed twice")]
