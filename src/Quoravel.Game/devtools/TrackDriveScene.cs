@@ -60,7 +60,7 @@ public static class TrackDriveScene
         var centre = new Vector3(info.X + info.Width * 0.5f, 0f, info.Y + info.Height * 0.5f);
         float size = MathF.Max(info.Width, info.Height);
         camera.FieldOfView = 50f;
-        cam.Position = centre + new Vector3(0f, size * 0.85f, -size * 0.55f);
-        cam.LookAt(centre - new Vector3(0f, 0f, size * 0.04f));
+        cam.Position = centre + new Vector3(0f, size * 0.9f, -size * 0.62f);
+        cam.LookAt(centre - new Vector3(0f, 0f, size * 0.1f));
     }
 }
