@@ -40,5 +40,6 @@ public static class GameBootstrap
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneryScene.Register();
+        TrackDriveScene.Register();
     }
 }
