@@ -8,19 +8,20 @@ namespace Quoravel.Game;
 /// <summary>Registers the game's scenes and templates and loads the first scene. Both hosts start here.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene loaded first unless the command line asks for another: until the screens exist, a race on the
-    /// first campaign track, or (while that track has no scene) the developer race on the oval.</summary>
+    /// <summary>The scene loaded first unless the command line asks for another: until the screens exist, the race on
+    /// the first campaign track (the turntable of cars should that track have no scene).</summary>
     public static string FirstScene
     {
         get
         {
             string? track = CompaingControl.Instance.compaings.FirstOrDefault()?.cups?.FirstOrDefault()?.tracks?.FirstOrDefault()?.scene_name;
-            return track != null && SceneManager.Exists(track) ? track : RaceOvalScene.Name;
+            return track != null && SceneManager.Exists(track) ? track : TurntableScene.Name;
         }
     }
 
     public static void Start(string? sceneName = null)
     {
+        Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
         RegisterTemplates();
         var first = sceneName ?? FirstScene;
@@ -47,7 +48,8 @@ public static class GameBootstrap
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneManager.Register(DriveScene.Name, DriveScene.Build);
-        SceneManager.Register(RaceOvalScene.Name, RaceOvalScene.Build);
         SceneryScene.Register();
+        TrackRaceScene.Register();
+        TrackDriveScene.Register(trackNames: false);
     }
 }

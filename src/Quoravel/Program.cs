@@ -18,6 +18,7 @@ if (opts.Error is { } error)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+HostServices.InstallDesktop();   // the track scenes' names come from the campaign's data
 GameBootstrap.RegisterScenes();
 if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
 {

@@ -42,8 +42,7 @@ public static class TestGroundScene
     }
 
     /// <summary>The flat ground with its level data (a red road surface), skid marks and the piece keeper.</summary>
-    /// <param name="pieceKeeper">Also the keeper of thrown car pieces (a race brings its own).</param>
-    public static LevelInfo BuildGround(float size = 600f, bool pieceKeeper = true)
+    public static LevelInfo BuildGround(float size = 600f)
     {
         var ground = new Entity("Ground") { Layer = RoadLayer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -62,11 +61,11 @@ public static class TestGroundScene
                 renderer.Mesh = tileMesh;
                 renderer.Material = paint;
             }
-        return LevelData(pieceKeeper);
+        return LevelData();
     }
 
     /// <summary>The level data a driven car needs (a red road surface), skid marks and the piece keeper.</summary>
-    public static LevelInfo LevelData(bool pieceKeeper = true)
+    public static LevelInfo LevelData()
     {
         var levelObject = new Entity("Level");
         levelObject.SetActive(false);
@@ -82,7 +81,7 @@ public static class TestGroundScene
         marks.AddComponent<MeshRenderer>().Material = new Material(new Color(0.05f, 0.05f, 0.05f));
         marks.AddComponent<Skidmarks>();
 
-        if (pieceKeeper) new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
+        new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
         return level;
     }
 

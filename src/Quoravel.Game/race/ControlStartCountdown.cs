@@ -8,6 +8,8 @@ using Quoravel.Engine.UI;
 /// picture once the track is in place.</summary>
 internal sealed class ControlStartCountdown : Component
 {
+    private const float MaxStep = 1f / 15f;
+
     public LevelRace? level;
     public MiniMap? map;
     private Text? _text;
@@ -35,7 +37,8 @@ internal sealed class ControlStartCountdown : Component
 
     public override void Update()
     {
-        _clock += Time.UnscaledDeltaTime;
+        // real time, but a long frame (the scene still loading, a hitch) counts short: the player sees every second
+        _clock += MathF.Min(Time.UnscaledDeltaTime, MaxStep);
         if (!_started && _clock >= ControlScreen.StartDelay)
         {
             _started = true;

@@ -74,4 +74,19 @@ public class ControlScreenTests
         Assert.True(f.Player.ai!.isPlayer);   // the car's own driver never steered it
         Assert.IsType<KeyboardControl>(controls.controls);
     }
+
+    [Fact]
+    public void On_the_first_campaign_track_the_keys_take_the_player_round_the_first_lap()
+    {
+        var f = new Quoravel.Game.Tests.Track.TrackFixture("Track_1_1", furnish: t => Quoravel.Game.DevTools.TrackRaceScene.Furnish(t));
+        var rules = Entity.FindFirst<RaceManager>()!;
+        Assert.IsType<KeyboardControl>(Entity.FindFirst<ControlController>()!.controls);   // a desktop
+        Assert.Equal("Track_1_1", ShareData.loadedTrack!.scene_name);
+        Assert.Equal(6, rules.racers.Count);
+        new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>().QuitAfterLaps = 0;
+        var player = rules.playerRacer!;
+        Assert.True(f.Host.Host.RunUntil(() => player.lapComplited >= 1, 150f), $"the player is at waypoint {player.ai!.currentPathWaypoint} of the first lap");
+        Assert.True(player.ai!.isPlayer);
+        ShareData.loadedTrack = null;
+    }
 }
