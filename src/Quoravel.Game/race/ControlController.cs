@@ -128,8 +128,9 @@ public class ControlController : Component, IRaceControls
         if (_moveControlEnabled)
         {
             var move = curControl.OutputControl();
-            // paused: the scheme still reads its buttons, but the car gets nothing
-            if (Time.TimeScale > 0f && Alive(car)) car.SetMoveVectorSmooth(move);
+            // paused: the scheme still reads its buttons, but the car gets nothing; after the finish the car's own
+            // driver has it
+            if (Time.TimeScale > 0f && Alive(car) && car.GetAI() is not { isPlayer: false }) car.SetMoveVectorSmooth(move);
         }
         curControl.InputUpdate();
     }

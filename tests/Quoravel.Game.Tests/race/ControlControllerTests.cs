@@ -55,6 +55,18 @@ public class ControlControllerTests
     }
 
     [Fact]
+    public void Once_the_car_s_own_driver_takes_over_the_keys_no_longer_steer_it()
+    {
+        var f = new ControlFixture(ControlPlatform.Desktop);
+        f.Car.GetAI()!.isPlayer = false;   // the player has finished: the driver brings the car home
+        Feed();
+        Input.SetKey(Key.D, true);
+        f.Host.Step(10);
+        Input.SetKey(Key.D, false);
+        Assert.Equal(Vector3.Zero, f.Car.GetMoveVector());
+    }
+
+    [Fact]
     public void With_move_control_off_nothing_is_read_but_the_wheel_still_catches_and_releases()
     {
         var f = new ControlFixture(type: SettingData.ControlType.SteeringWheel);
