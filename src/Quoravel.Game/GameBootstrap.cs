@@ -1,3 +1,4 @@
+using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
@@ -27,6 +28,8 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         VehicleTemplates.Register();
+        BoosterTemplates.Register();
+        PickupTemplates.Register();
     }
 
     public static void RegisterScenes()
@@ -35,5 +38,6 @@ public static class GameBootstrap
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
+        SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
     }
 }

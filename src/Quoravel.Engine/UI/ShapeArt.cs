@@ -41,14 +41,16 @@ public static class ShapeArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    /// <summary>Distance to a segment from a to b drawn with a round pen of radius r.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Math.Max(1e-5f, Vector2.Dot(ba, ba)), 0f, 1f);
         return (pa - ba * h).Length() - r;
     }
 
-    private static float Polygon(Vector2 p, Vector2[] v)
+    /// <summary>Signed distance to a closed polygon (negative inside).</summary>
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float s = 1f;
@@ -125,7 +127,8 @@ public static class ShapeArt
         return new Sprite(tex, "Bead");
     });
 
-    private static Vector2[] StarPoints(float outer, float inner, int points = 5)
+    /// <summary>The corners of a star around the origin, the first point straight up.</summary>
+    public static Vector2[] StarPoints(float outer, float inner, int points = 5)
     {
         var v = new Vector2[points * 2];
         for (int i = 0; i < v.Length; i++)
