@@ -21,5 +21,6 @@ public static class GameState
         CareerState.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
+        Stats.ResetState();
     }
 }

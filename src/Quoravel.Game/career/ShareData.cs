@@ -13,6 +13,9 @@ public class ShareData : Component
     /// <summary>The cup of that track; none when a track scene is opened directly.</summary>
     public static Cup? curSeason;
 
+    /// <summary>The player's racer of the race just finished, for the winnings screen and the share picture.</summary>
+    public static Racer? playerRacer;
+
     public override void Awake() => Instance = this;
 
     public static void ResetData() => Instance = null;
@@ -22,5 +25,6 @@ public class ShareData : Component
         Instance = null;
         loadedTrack = null;
         curSeason = null;
+        playerRacer = null;
     }
 }

@@ -14,6 +14,9 @@ public class SoundPlayer : Component
     public static SoundPlayer instance
         => Alive(_instance) ? _instance : throw new InvalidOperationException("SoundPlayer instance is not initialized.");
 
+    /// <summary>Whether the scene has a live sound player.</summary>
+    public static bool hasInstance => Alive(_instance);
+
     public override void Awake()
     {
         if (Alive(_instance)) throw new InvalidOperationException("SoundPlayer instance is already initialized.");

@@ -103,6 +103,7 @@ public class ContentTests
         foreach (CarSlot? car in DataManager.GetCars())
             needed.AddRange(["vehicle_" + car!.prefabName, car.description, car.lockDescription]);
         needed.AddRange(Enumerable.Range(1, 24).Select(n => "racer_" + n));
+        needed.Add("msg_wrong_way");
 
         string missing = string.Join(", ", needed.Where(k => !keys.Contains(k)));
         Assert.True(missing.Length == 0, $"{table} lacks: {missing}");
