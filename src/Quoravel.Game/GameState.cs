@@ -22,5 +22,6 @@ public static class GameState
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         Stats.ResetState();
+        ActionFactory.ResetState();
     }
 }

@@ -14,10 +14,6 @@ public static class BoostersScene
 {
     public const string Name = "Boosters";
 
-    /// <summary>The nine boosters, in the order of the tables.</summary>
-    public static readonly string[] BoosterNames =
-        ["BombAction", "ElectricRayAction", "EMPAction", "IceBallAction", "MineAction", "RocketAction", "RepairAction", "ShieldAction", "SpeedUpAction"];
-
     public static void Build(Scene scene)
     {
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
@@ -49,11 +45,12 @@ public static class BoostersScene
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SortingOrder = CanvasLayers.Screens;
         const float icon = 96f, gap = 22f;
-        float left = (1280f - BoosterNames.Length * icon - (BoosterNames.Length - 1) * gap) * 0.5f;
-        for (int i = 0; i < BoosterNames.Length; i++)
+        var names = ActionFactory.boosterNames;
+        float left = (1280f - names.Count * icon - (names.Count - 1) * gap) * 0.5f;
+        for (int i = 0; i < names.Count; i++)
         {
-            var img = new Entity(BoosterIcons.Prefix + BoosterNames[i], canvas.Transform).AddComponent<Image>();
-            img.Sprite = BoosterIcons.Get(BoosterNames[i]);
+            var img = new Entity(BoosterIcons.Prefix + names[i], canvas.Transform).AddComponent<Image>();
+            img.Sprite = BoosterIcons.Get(names[i]);
             img.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(left + i * (icon + gap), 24f), new Vector2(icon, icon));
         }
     }

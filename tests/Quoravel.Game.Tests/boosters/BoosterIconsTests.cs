@@ -1,5 +1,5 @@
 using Quoravel.Engine.Rendering;
-using Quoravel.Game.DevTools;
+using ferrowin;
 using Quoravel.Game.Objects.Boosters;
 
 namespace Quoravel.Game.Tests.Boosters;
@@ -9,15 +9,15 @@ public class BoosterIconsTests
     [Fact]
     public void Every_booster_has_its_own_named_picture_and_an_unknown_name_still_gets_one()
     {
-        var sprites = BoosterIcons.For(BoostersScene.BoosterNames);
-        Assert.Equal(BoostersScene.BoosterNames.Select(n => "action_" + n), sprites.Select(s => s.Name));
+        var sprites = BoosterIcons.For(ActionFactory.boosterNames);
+        Assert.Equal(ActionFactory.boosterNames.Select(n => "action_" + n), sprites.Select(s => s.Name));
         Assert.Equal(sprites.Length, sprites.Select(s => Convert.ToBase64String(s.Texture.Pixels)).Distinct().Count());
         foreach (var s in sprites)
         {
             Assert.Equal(1f, s.Texture.GetPixel(BoosterIcons.Size / 2, BoosterIcons.Size / 2).A);   // a solid badge
             Assert.Equal(0f, s.Texture.GetPixel(0, 0).A);                                          // round: clear corners
         }
-        Assert.Same(sprites[0], BoosterIcons.Get(BoostersScene.BoosterNames[0]));
+        Assert.Same(sprites[0], BoosterIcons.Get(ActionFactory.boosterNames[0]));
         Assert.Equal("action_PositionAction", BoosterIcons.Get("PositionAction").Name);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quoravel.Engine;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -15,6 +16,8 @@ public class BoosterActionController : BoosterController
     public const float MarkerBob = 0.2f;
     /// <summary>Marker turn in degrees per second of charge time.</summary>
     public const float MarkerTurn = 32f;
+    /// <summary>The car's cool-down kind for boxes.</summary>
+    public const string CoolDownKey = "ActionBooster";
 
     /// <summary>A fixed booster name (one of the nine); empty: the weighted draw.</summary>
     public string _actionName = "";
@@ -37,6 +40,21 @@ public class BoosterActionController : BoosterController
         _iconMaterial = shape?.Entity.GetComponent<MeshRenderer>()?.Material;
     }
 
+    public override void Start()
+    {
+        base.Start();
+        validateActionName();
+    }
+
+    /// <summary>A fixed name that is no booster would fail in the middle of a race: it is reported now and the box
+    /// hands out weighted draws instead.</summary>
+    public void validateActionName()
+    {
+        if (string.IsNullOrEmpty(_actionName) || ActionFactory.isBooster(_actionName)) return;
+        Console.error("BoosterActionController: '" + _actionName + "' on " + Name + " is no booster; the box draws by weight");
+        _actionName = "";
+    }
+
     public override void Update()
     {
         base.Update();
@@ -48,6 +66,21 @@ public class BoosterActionController : BoosterController
         _chargeTime += Time.DeltaTime;
         updateParticle();
         if (IsShapeVisible && _iconMaterial != null) _iconMaterial.Blend = IconPulse(Time.TimeSinceLevelLoad);
+    }
+
+    /// <summary>A car driving in while the box is charged: the cool-down comes first, then an empty slot takes a
+    /// booster and a full one only hears it; either way the box is used.</summary>
+    public sealed override void OnTriggerEnter(Collider other)
+    {
+        if (!IsCharged || CarAllowed(other, CoolDownKey) is not { } car) return;
+        if (car.actionBooster == null)
+            car.AddActionBooster(string.IsNullOrEmpty(_actionName) ? ActionFactory.getBoosterAction() : _actionName);
+        else
+            other.GetComponentInParent<IBoosterPickupView>()?.OnAddBooster(false);
+        if (Alive(_obstacle)) _obstacle.active = false;
+        _chargeTime = 0f;
+        _localScale = Vector3.Zero;
+        illuminate();
     }
 
     /// <summary>The marker bobs, turns and eases toward its target size.</summary>

@@ -1,5 +1,6 @@
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -76,6 +77,11 @@ public class BoosterController : Component
 
     /// <summary>Off screen: the halos drop to rest at once, ending a flash that was running.</summary>
     public void onBecameInvisible() => SetHaloAlphas(RestAlpha);
+
+    /// <summary>The car of a collider tagged "Car" when its cool-down for this kind of pick-up lets it take one now
+    /// (asking re-arms the cool-down); none for anything else.</summary>
+    protected static Car? CarAllowed(Collider other, string coolDownKey)
+        => other.Tag == "Car" && other.GetComponentInParent<Car>() is { } car && car.isBoosterAvailable(coolDownKey) ? car : null;
 
     private void SetHaloAlphas(Func<int, float> alpha)
     {

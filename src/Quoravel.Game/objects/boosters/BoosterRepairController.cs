@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -9,6 +10,7 @@ public class BoosterRepairController : BoosterController
 {
     /// <summary>Blocks a pass over the pad puts back.</summary>
     public const int RepairBlocks = 7;
+    public const string CoolDownKey = "HealthBooster";
 
     public Material? _iconMaterial;
 
@@ -22,5 +24,13 @@ public class BoosterRepairController : BoosterController
     {
         base.Update();
         if (IsShapeVisible && _iconMaterial != null) _iconMaterial.Blend = BoosterActionController.IconPulse(Time.TimeSinceLevelLoad);
+    }
+
+    /// <summary>A car driving over the pad gets its blocks back, at most once a second.</summary>
+    public sealed override void OnTriggerEnter(Collider other)
+    {
+        if (CarAllowed(other, CoolDownKey) is not { } car) return;
+        car.AdjHealth(RepairBlocks);
+        illuminate();
     }
 }

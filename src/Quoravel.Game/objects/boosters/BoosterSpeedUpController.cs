@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -12,6 +13,7 @@ public class BoosterSpeedUpController : BoosterController
     public const float WaveDelay = 0.5f;
     public const float DarkenSpeed = 5f;
     public const float LightenSpeed = 1.5f;
+    public const string CoolDownKey = "SpeedUpBooster";
 
     public Material?[] _arrowMaterials = [];
     public int _arrowIndex;
@@ -50,5 +52,13 @@ public class BoosterSpeedUpController : BoosterController
             }
             if (m != null) m.Blend = MathX.Clamp01(m.Blend + LightenSpeed * dt);
         }
+    }
+
+    /// <summary>A car driving over the pad starts a nitro burst, at most once a second.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (CarAllowed(other, CoolDownKey) is not { } car) return;
+        car.NitroStart();
+        illuminate();
     }
 }

@@ -17,17 +17,16 @@ namespace Quoravel.Game.Objects.Boosters;
 /// ShieldAction        Body (shell rings, HaloMaterial), ActivateSound
 /// EMPAction           ActivateParticles, ActivateSound
 /// RocketAction, IceBallAction   nothing: they launch a device
-/// RepairAction, SpeedUpAction   ActivateSound
+/// RepairAction, SpeedUpAction   nothing: they act on the car at once
 /// Devices/Rocket, Devices/IceBall   Body, FuseParticles, ExplosionParticles, ExplosionSound, LaunchSound
 /// Devices/IceBlock    Body (translucent shell), SparklingParticles
 /// </code>
-/// Booster objects and devices are tagged "BoosterAction", so rigid obstacles never push them.</summary>
+/// Booster objects and devices are tagged "BoosterAction", so rigid obstacles never push them. The devices are plain
+/// objects so far: their flight and freeze come with the weapon boosters.</summary>
 public static class BoosterTemplates
 {
     public const string BoosterFolder = "BoosterActions/";
     public const string Tag = "BoosterAction";
-
-    public static readonly string[] DevicePaths = ["Devices/IceBall", "Devices/IceBlock", "Devices/Rocket"];
 
     private static readonly AudioClip Launch = ClipSynth.NoiseBurst("BoosterLaunch", 0.35f, smoothing: 0.5f, volume: 0.45f, seed: 3);
     private static readonly AudioClip Explosion = ClipSynth.NoiseBurst("BoosterExplosion", 0.9f, smoothing: 0.85f, volume: 0.9f, seed: 5);
@@ -38,14 +37,14 @@ public static class BoosterTemplates
     public static void Register()
     {
         Templates.Register(BoosterFolder + "BombAction", BuildBomb);
-        Templates.Register(BoosterFolder + "ElectricRayAction", () => BuildAura("ElectricRayAction", new Color(0.75f, 0.55f, 1f), discharge: true));
+        Templates.Register(BoosterFolder + "ElectricRayAction", () => BuildAura<ElectricRayAction>(new Color(0.75f, 0.55f, 1f), discharge: true));
         Templates.Register(BoosterFolder + "EMPAction", BuildEmp);
-        Templates.Register(BoosterFolder + "IceBallAction", () => Booster("IceBallAction"));
+        Templates.Register(BoosterFolder + "IceBallAction", Booster<IceBallAction>);
         Templates.Register(BoosterFolder + "MineAction", BuildMine);
-        Templates.Register(BoosterFolder + "RocketAction", () => Booster("RocketAction"));
-        Templates.Register(BoosterFolder + "RepairAction", () => WithSound(Booster("RepairAction"), "ActivateSound", BoosterSounds.Repair));
-        Templates.Register(BoosterFolder + "ShieldAction", () => BuildAura("ShieldAction", new Color(0.45f, 0.7f, 1f), discharge: false));
-        Templates.Register(BoosterFolder + "SpeedUpAction", () => WithSound(Booster("SpeedUpAction"), "ActivateSound", BoosterSounds.Nitro));
+        Templates.Register(BoosterFolder + "RocketAction", Booster<RocketAction>);
+        Templates.Register(BoosterFolder + "RepairAction", Booster<RepairAction>);
+        Templates.Register(BoosterFolder + "ShieldAction", () => BuildAura<ShieldAction>(new Color(0.45f, 0.7f, 1f), discharge: false));
+        Templates.Register(BoosterFolder + "SpeedUpAction", Booster<SpeedUpAction>);
 
         Templates.Register("Devices/Rocket", () => BuildProjectile("Rocket", RocketMesh(), new Color(1f, 0.6f, 0.15f)));
         Templates.Register("Devices/IceBall", () => BuildProjectile("IceBall", IceBallMesh(), new Color(0.7f, 0.9f, 1f)));
@@ -54,12 +53,17 @@ public static class BoosterTemplates
 
     // ---------------------------------------------------------------- boosters
 
-    /// <summary>The booster object itself: inactive children are switched on by the booster when it fires.</summary>
-    private static Entity Booster(string name) => new(name) { Tag = Tag };
+    /// <summary>The booster object, named after its booster, with the booster on it.</summary>
+    private static Entity Booster<T>() where T : BoosterAction, new()
+    {
+        var root = new Entity(typeof(T).Name) { Tag = Tag };
+        root.AddComponent<T>();
+        return root;
+    }
 
     private static Entity BuildBomb()
     {
-        var root = Booster("BombAction");
+        var root = Booster<BombAction>();
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 2f;
         var trigger = root.AddComponent<SphereCollider>();
@@ -78,7 +82,7 @@ public static class BoosterTemplates
 
     private static Entity BuildMine()
     {
-        var root = Booster("MineAction");
+        var root = Booster<MineAction>();
         var body = Body(root, new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(1.1f, 0.22f, 1.1f), new Color(0.18f, 0.2f, 0.22f))
             .AddBox(Vector3.Zero, new Vector3(0.78f, 0.3f, 0.78f), new Color(0.3f, 0.32f, 0.36f), MathX.FromEuler(0f, 45f, 0f))
@@ -94,9 +98,9 @@ public static class BoosterTemplates
     }
 
     /// <summary>The electric ray's and the shield's aura: rings around the car under one HaloMaterial.</summary>
-    private static Entity BuildAura(string name, Color color, bool discharge)
+    private static Entity BuildAura<T>(Color color, bool discharge) where T : BoosterAction, new()
     {
-        var root = Booster(name);
+        var root = Booster<T>();
         var body = new Entity("Body", root.Transform);
         for (int i = 0; i < 3; i++)
         {
@@ -119,7 +123,7 @@ public static class BoosterTemplates
 
     private static Entity BuildEmp()
     {
-        var root = Booster("EMPAction");
+        var root = Booster<EMPAction>();
         var ring = new Entity("ActivateParticles", root.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var ps = ring.AddComponent<ParticleSystem>();
