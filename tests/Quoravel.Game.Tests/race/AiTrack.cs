@@ -14,14 +14,19 @@ internal sealed class AiTrack
     {
         Host = new VehicleTestHost(frameTime: frameTime, ground: false);
         Level = TestGroundScene.BuildGround(600f);
+        Graph = BuildGraph(Ellipse(waypoints, radiusX, radiusZ));
+    }
+
+    /// <summary>Waypoints on an ellipse, counter-clockwise seen from above, from the bottom heading +x.</summary>
+    public static Vector3[] Ellipse(int waypoints = 24, float radiusX = 70f, float radiusZ = 45f)
+    {
         var points = new Vector3[waypoints];
         for (int i = 0; i < waypoints; i++)
         {
-            // counter-clockwise seen from above, starting at the bottom of the ellipse heading +x
             float a = -MathF.PI / 2f + 2f * MathF.PI * i / waypoints;
             points[i] = new Vector3(radiusX * MathF.Cos(a), 0f, radiusZ * MathF.Sin(a));
         }
-        Graph = BuildGraph(points);
+        return points;
     }
 
     public VehicleTestHost Host { get; }
