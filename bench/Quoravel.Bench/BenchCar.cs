@@ -26,7 +26,7 @@ internal sealed class BenchCar : Component
         foreach (var w in Wheels)
         {
             var from = t.TransformPoint(w) + up * 0.2f;
-            if (Phys.Raycast(from, -up, out var hit, 1.2f, GroundMask))
+            if (Phys.Raycast(from, -up, out var hit, 1.2f, GroundMask, QueryTriggerInteraction.Ignore))
             {
                 onGround++;
                 normal += hit.Normal;

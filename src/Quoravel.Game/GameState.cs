@@ -23,5 +23,6 @@ public static class GameState
         VehicleParticleManager.ResetState();
         Stats.ResetState();
         ActionFactory.ResetState();
+        RoadController.ResetState();
     }
 }

@@ -1,18 +1,15 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
 namespace Quoravel.Engine;
 
-/// <summary>Copies an entity tree with its components. Field values are copied; references to entities, transforms and
-/// components inside the copied tree are pointed at their copies; arrays and lists get their own copy; events start empty.</summary>
+/// <summary>Copies an entity tree with its components. References to entities, transforms and components inside the
+/// copied tree are pointed at their copies, those outside it stay; the components' data (collections, plain data
+/// objects) is copied as <see cref="FieldCopier"/> describes, so a copy never writes into its template; events start
+/// empty.</summary>
 internal static class EntityCloner
 {
-    private static readonly Func<object, object> ShallowCopy =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .CreateDelegate<Func<object, object>>();
-
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static Entity Clone(Entity source, Transform? parent, (Vector3 pos, Quaternion rot)? pose)
@@ -22,8 +19,7 @@ internal static class EntityCloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, staging, null, map);
         copy.Name = source.Name + "(Clone)";
-        foreach (var pair in map)
-            if (pair.Value is Component c) Remap(c, map);
+        foreach (var c in map.Values.OfType<Component>().ToList()) Remap(c, map);
 
         staging.RemoveRoot(copy);
         var target = parent?.Entity.Scene ?? SceneManager.SceneForNewObjects;
@@ -49,7 +45,7 @@ internal static class EntityCloner
         foreach (var c in src.Components)
         {
             if (!c.IsAlive) continue;
-            var cc = (Component)ShallowCopy(c);
+            var cc = (Component)FieldCopier.ShallowCopy(c);
             cc.Awoken = cc.EnabledState = cc.Started = cc.StartQueued = false;
             cc.IsAlive = true;
             cc.IsDestroying = false;
@@ -67,31 +63,11 @@ internal static class EntityCloner
         {
             var value = f.GetValue(c);
             if (value == null) continue;
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) { f.SetValue(c, null); continue; }
-            if (map.TryGetValue(value, out var mapped)) { f.SetValue(c, mapped); continue; }
-            if (value is Array arr && !f.FieldType.GetElementType()!.IsPrimitive && arr.Rank == 1)
-            {
-                var copy = (Array)arr.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
-                f.SetValue(c, copy);
-            }
-            else if (value is Array prim) f.SetValue(c, prim.Clone());
-            else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
-                f.SetValue(c, copy);
-            }
+            if (value is Delegate) { f.SetValue(c, null); continue; }
+            var copy = FieldCopier.Copy(value, map);
+            if (!ReferenceEquals(copy, value)) f.SetValue(c, copy);
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var list = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType || f.FieldType.IsArray) list.Add(f);
-        return list.ToArray();
-    });
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t => FieldCopier.Collect(t, typeof(Component)));
 }

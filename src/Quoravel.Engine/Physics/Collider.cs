@@ -106,10 +106,10 @@ public abstract class Collider : Component
             Shapes.Clear();
             DebugTriangles = null;
         }
-        Entity.Scene.Physics.AttachCollider(this);
+        Entity.Scene.Physics.Members.AttachCollider(this);
     }
 
-    public override void OnDisable() => Owner?.World.DetachCollider(this);
+    public override void OnDisable() => Owner?.World.Members.DetachCollider(this);
 
     internal static float Positive(float value, string what)
         => float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(what, $"{what} is a finite number of 0 or more.");

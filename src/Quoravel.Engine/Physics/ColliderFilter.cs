@@ -28,7 +28,7 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (ca.IsTrigger && !ba.IsStatic && bb.IsStatic && !cb.IsTrigger) return false;
         if (cb.IsTrigger && !bb.IsStatic && ba.IsStatic && !ca.IsTrigger) return false;
         // a trigger pair already found overlapping this step needs no more of its shapes tested
-        return !((ca.IsTrigger || cb.IsTrigger) && world.TriggerSeenThisStep(ca, cb));
+        return !((ca.IsTrigger || cb.IsTrigger) && world.Triggers.SeenThisStep(ca, cb));
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -43,11 +43,11 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (ca == null || cb == null) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
-            if (penetration >= 0f) world.RecordTrigger(ca, cb);
+            if (penetration >= 0f) world.Triggers.Record(ca, cb);
             return false;
         }
         bool keep = previous?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-        if (keep && (ca.TracksMaterial || cb.TracksMaterial)) world.ApplyMaterial(shapeA, shapeB, ca, cb);
+        if (keep && (ca.TracksMaterial || cb.TracksMaterial)) world.Contacts.ApplyMaterial(shapeA, shapeB, ca, cb);
         return keep;
     }
 }

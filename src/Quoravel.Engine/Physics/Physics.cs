@@ -82,8 +82,8 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var hits = new List<RaycastHit>();
-        foreach (var world in Worlds()) world.RaycastAll(origin, direction, hits, maxDistance, layerMask, triggers);
-        hits.Sort(PhysicsWorld.HitOrder);
+        foreach (var world in Worlds()) world.Queries.RaycastAll(origin, direction, hits, maxDistance, layerMask, triggers);
+        hits.Sort(WorldQueries.HitOrder);
         return hits.ToArray();
     }
 
@@ -92,7 +92,7 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var found = new List<Collider>();
-        foreach (var world in Worlds()) world.OverlapSphere(center, radius, found, layerMask, triggers);
+        foreach (var world in Worlds()) world.Queries.OverlapSphere(center, radius, found, layerMask, triggers);
         found.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         return found.ToArray();
     }

@@ -118,14 +118,14 @@ internal sealed class PhysicsBody
     {
         if (Removed || Dirty) return;
         Dirty = true;
-        World.QueueRebuild(this);
+        World.Members.QueueRebuild(this);
     }
 
     public void MarkMassDirty()
     {
         if (Removed || Dirty || MassDirty) return;
         MassDirty = true;
-        World.QueueRebuild(this);
+        World.Members.QueueRebuild(this);
     }
 
     public void RefreshFlags()
@@ -248,7 +248,7 @@ internal sealed class PhysicsBody
             c.DebugTriangles = null;
             if (c is MeshCollider)
             {
-                World.WarnMeshOnBody(c);
+                World.Members.WarnMeshOnBody(c);
                 continue;
             }
             var ct = c.Transform;

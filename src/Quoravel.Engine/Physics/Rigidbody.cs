@@ -271,10 +271,10 @@ public sealed class Rigidbody : Component
     public override void OnEnable()
     {
         if (Body != null && Body.Rigidbody != this) Body = null; // a copy made by Instantiate gets its own body
-        Entity.Scene.Physics.AddRigidbody(this);
+        Entity.Scene.Physics.Members.AddRigidbody(this);
     }
 
-    public override void OnDisable() => Body?.World.RemoveRigidbody(this);
+    public override void OnDisable() => Body?.World.Members.RemoveRigidbody(this);
 
     // --- internals used by the step ---
 

@@ -1,7 +1,7 @@
 namespace Quoravel.Engine.Platform;
 
 /// <summary>The typed key-value table behind the preference stores; each store adds how it saves. A key holds one int, float or string;
-/// reading it as another type gives the default, like the engine prefs the game was written for.</summary>
+/// reading it as another type gives the default, so a key that changed type never throws.</summary>
 public abstract class PreferenceTable : IPreferences
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);

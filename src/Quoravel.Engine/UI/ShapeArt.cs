@@ -4,7 +4,7 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Engine.UI;
 
 /// <summary>Simple art made in code for screens without artwork: rounded panels (sliced), circles, icons from shapes,
-/// and the coin and bead currency symbols. White shapes take the image's colour; coin and bead have their own colours.
+/// and the distance functions to draw more. The shapes are white and take the image's colour.
 /// Sprites are made once per kind and size and shared.</summary>
 public static class ShapeArt
 {
@@ -49,7 +49,7 @@ public static class ShapeArt
         return (pa - ba * h).Length() - r;
     }
 
-    /// <summary>Signed distance to a closed polygon (negative inside).</summary>
+    /// <summary>Signed distance from a closed polygon (negative inside).</summary>
     public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
@@ -92,42 +92,7 @@ public static class ShapeArt
         return new Sprite(tex);
     }).Texture;
 
-    /// <summary>A gold coin with a rim and a star.</summary>
-    public static Sprite Coin(int diameter = 64) => Cached($"coin{diameter}", () =>
-    {
-        float r = diameter * 0.5f - 1f;
-        var star = StarPoints(r * 0.45f, r * 0.2f);
-        var tex = FromDistance(diameter, diameter, p => p.Length() - r, (p, d) =>
-        {
-            var gold = new Color(1f, 0.78f, 0.2f);
-            var dark = new Color(0.78f, 0.5f, 0.08f);
-            var light = new Color(1f, 0.93f, 0.55f);
-            float shade = Math.Clamp(0.5f + (p.Y - p.X) / (r * 3f), 0f, 1f);
-            var c = Color.Lerp(gold, light, shade * 0.6f);
-            if (d > -r * 0.14f) c = Color.Lerp(dark, gold, shade);                  // rim
-            if (Polygon(p, star) < 0.5f) c = Color.Lerp(dark, c, Math.Clamp(Polygon(p, star) + 0.5f, 0f, 1f));
-            return c;
-        }, "Coin");
-        return new Sprite(tex, "Coin");
-    });
-
-    /// <summary>A violet bead: a glossy sphere with a highlight.</summary>
-    public static Sprite Bead(int diameter = 64) => Cached($"bead{diameter}", () =>
-    {
-        float r = diameter * 0.5f - 1f;
-        var tex = FromDistance(diameter, diameter, p => p.Length() - r, (p, d) =>
-        {
-            var lightDir = Vector2.Normalize(new Vector2(-0.5f, 0.7f));
-            float z = MathF.Sqrt(Math.Max(0f, 1f - (p / r).LengthSquared()));
-            float lambert = Math.Clamp(Vector2.Dot(p / r, lightDir) * 0.6f + z * 0.6f, 0f, 1f);
-            var c = Color.Lerp(new Color(0.3f, 0.1f, 0.55f), new Color(0.75f, 0.45f, 1f), lambert);
-            float spec = MathF.Pow(Math.Clamp(1f - (p - lightDir * r * 0.45f).Length() / (r * 0.3f), 0f, 1f), 2f);
-            return Color.Lerp(c, Color.White, spec);
-        }, "Bead");
-        return new Sprite(tex, "Bead");
-    });
-
-    /// <summary>The corners of a star around the origin, the first point straight up.</summary>
+    /// <summary>The corners of a star round the origin, the first point straight up.</summary>
     public static Vector2[] StarPoints(float outer, float inner, int points = 5)
     {
         var v = new Vector2[points * 2];

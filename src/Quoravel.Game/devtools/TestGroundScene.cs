@@ -113,18 +113,33 @@ public static class TestGroundScene
     }
 }
 
-/// <summary>The car's speed figure, top speed, ground and nitro state on screen.</summary>
+/// <summary>The car's speed, ground and nitro state on screen. Speed is the car's speed figure, the unit its top
+/// speed is given in; the share of the top speed fills a bar and stops at 100 %, and whatever a burst or a slope adds
+/// beyond the top speed is shown apart as "over".</summary>
 internal sealed class CarReadout : Component
 {
+    private static readonly Color Bar = new(0.35f, 0.8f, 0.45f);
+    private static readonly Color BarBack = new(1f, 1f, 1f, 0.15f);
+    private static readonly Color Hot = new(1f, 0.7f, 0.2f);
+
     public Car? Car { get; set; }
 
     public override void Update()
     {
         if (Car == null || !Alive(Car)) return;
-        Draw2D.Rect(8f, 8f, 330f, 92f, new Color(0f, 0f, 0f, 0.55f));
-        Draw2D.Text(16f, 14f, $"speed {Car.GetSpeed(),7:0} / {Car._curMaxSpeed:0}  ({Car.GetSpeed01():P0})", 18f, Color.White);
-        Draw2D.Text(16f, 38f, $"{(Car._onGround ? "on the ground" : "in the air")}   grip {Car.curSurfaceTraction:0.00}   skid {Car.skidTraction:0.00}", 18f, Color.White);
-        Draw2D.Text(16f, 62f, Car.isNitro ? $"NITRO {Car._delayNitro:0.00} s" : $"move {Car.GetMoveVector().X:0.0} {Car.GetMoveVector().Y:0.0} {Car.GetMoveVector().Z:0.0}", 18f,
-            Car.isNitro ? new Color(1f, 0.7f, 0.2f) : Color.White);
+        float top = Car._curMaxSpeed, speed = Car.GetSpeed(), share = Car.GetSpeed01();
+        Draw2D.Rect(8f, 8f, 360f, 112f, new Color(0f, 0f, 0f, 0.55f));
+        Draw2D.Text(16f, 14f, SpeedLine(Car.GetClumpedSpeed(), top, share), 18f, Color.White);
+        string beyond = speed > top + 0.5f ? $"+{speed - top:0} over the top" : speed < -0.5f ? $"{-speed:0} backwards" : "";
+        Draw2D.Rect(16f, 40f, 344f, 8f, BarBack);
+        Draw2D.Rect(16f, 40f, MathF.Round(344f * share), 8f, Car.isNitro ? Hot : Bar);
+        Draw2D.Text(16f, 58f, $"{(Car._onGround ? "on the ground" : "in the air")}   grip {Car.curSurfaceTraction:0.00}   skid {Car.skidTraction:0.00}", 18f, Color.White);
+        Draw2D.Text(16f, 84f, Car.isNitro ? $"NITRO {Car._delayNitro:0.00} s" : $"move {Car.GetMoveVector().X:0.0} {Car.GetMoveVector().Y:0.0} {Car.GetMoveVector().Z:0.0}", 18f,
+            Car.isNitro ? Hot : Color.White);
+        if (beyond.Length > 0) Draw2D.Text(360f - Draw2D.MeasureText(beyond, 16f), 86f, beyond, 16f, Hot);
     }
+
+    /// <summary>"speed S / T (P %)": S at most T, P at most 100.</summary>
+    public static string SpeedLine(float clampedSpeed, float top, float share)
+        => $"speed {Math.Clamp(clampedSpeed, 0f, MathF.Max(0f, top)):0} / {top:0}  ({Math.Clamp(share, 0f, 1f):P0})";
 }

@@ -15,14 +15,14 @@ public static class TurntableScene
 
     public const int Columns = 6;
     public const float SpacingX = 6.6f;
-    public const float SpacingZ = 7.2f;
+    public const float SpacingZ = 9f;
 
     public static void Build(Scene scene)
     {
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 38f;
-        cam.Transform.Position = new Vector3(0f, 30f, -34f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
+        cam.Transform.Position = new Vector3(0f, 38f, -36f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, -1.5f));
 
         var ground = new Entity("Ground") { Layer = TestGroundScene.RoadLayer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -81,16 +81,19 @@ internal sealed class TurntableShow : Component
         DrawLabels();
     }
 
+    /// <summary>Each name sits just under its own car: at the near edge of the circle the car turns in, which
+    /// stays put while the car spins.</summary>
     private void DrawLabels()
     {
         if (Camera.Main is not { } cam) return;
         for (int i = 0; i < Cars.Count && i < Labels.Count; i++)
         {
-            var s = cam.WorldToScreenPoint(Cars[i].Transform.Position + new Vector3(0f, 0f, -2.9f));
+            var s = cam.WorldToScreenPoint(Cars[i].Transform.Position + new Vector3(0f, 0f, -LabelReach));
             if (s.Z <= 0f) continue;
-            float size = 16f;
-            float w = Draw2D.MeasureText(Labels[i], size);
-            Draw2D.Text(s.X - w * 0.5f, Screen.Height - s.Y, Labels[i], size, Color.White);
+            ScreenLabel.Centred(s.X, Screen.Height - s.Y + 2f, Labels[i], 15f, Color.White);
         }
     }
+
+    /// <summary>How far in front of a car's centre its name goes (world units): past the nose of the longest car.</summary>
+    private const float LabelReach = 2.7f;
 }

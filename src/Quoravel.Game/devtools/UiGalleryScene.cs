@@ -5,6 +5,7 @@ using Quoravel.Engine.Audio;
 using Quoravel.Engine.Platform;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Screens;
 
 namespace Quoravel.Game.DevTools;
 
@@ -205,8 +206,8 @@ public static class UiGalleryScene
             ic.RectTransform.SizeDelta = new Vector2(30f, 30f);
         }
 
-        Currency(rcol.RectTransform, "Coins", ShapeArt.Coin(), "12,500");
-        Currency(rcol.RectTransform, "Beads", ShapeArt.Bead(), "25");
+        Currency(rcol.RectTransform, "Coins", CurrencyArt.Coin(), "12,500");
+        Currency(rcol.RectTransform, "Beads", CurrencyArt.Bead(), "25");
 
         var flex = new Entity("Flexible", rcol.Transform).AddComponent<RectTransform>();
         flex.Entity.AddComponent<LayoutElement>().PreferredHeight = 40f;

@@ -1,15 +1,13 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Quoravel.Engine;
 using Quoravel.Engine.Input;
-using Quoravel.Engine.Platform;
 using Quoravel.Engine.UI;
 using Quoravel.Game.Framework;
 
-/// <summary>The game-wide log (<see cref="trace"/>, <see cref="warning"/>, <see cref="error"/>, silent unless
-/// <see cref="DEBUG"/> is on) and the developer console of a scene: a panel with the log lines in colour and a
-/// command line handed to one registered handler.
+/// <summary>The developer console of a scene: a panel with the log lines in colour, shown and hidden by keys and
+/// two-finger swipes, and a command line handed to one registered handler. The game-wide log it shows is
+/// <see cref="ConsoleLog"/>; <see cref="trace"/>, <see cref="warning"/>, <see cref="error"/> and <see cref="DEBUG"/>
+/// are its doors, kept here because every part of the game logs through them.
 /// Internal, so the hosts' own top-level code keeps System.Console for its terminal output.</summary>
 internal class Console : Component
 {
@@ -18,9 +16,6 @@ internal class Console : Component
 
     public enum Movement { None = 0, Left = 1, Right = 2, Up = 3, Down = 4 }
 
-    private enum LineKind { Trace, Warning, Error }
-
-    private static bool _debug = true;
     private static bool _handleLogMessages;
     private static Console? _instance;
     private static Transform? _consoleTransform;
@@ -29,7 +24,11 @@ internal class Console : Component
     private static Action<string[]>? _commandCallback;
 
     /// <summary>Prefix every log line with the time stamp.</summary>
-    public static bool traceTimeStamp = true;
+    public static bool traceTimeStamp
+    {
+        get => ConsoleLog.StampLines;
+        set => ConsoleLog.StampLines = value;
+    }
 
     public bool swipeOpen = true;
     public Vector2 fingerOneStart, fingerOneEnd;
@@ -39,52 +38,27 @@ internal class Console : Component
     private ITextInput? _inputField;
     private bool _subscribedToLog;
 
-    // ---------------------------------------------------------------- log
+    // ---------------------------------------------------------------- the log's doors, and lines for the panel
 
-    public static void trace(params object?[]? values) => Write(LineKind.Trace, values);
+    public static void trace(params object?[]? values) => ConsoleLog.Write(LogLevel.Info, values);
 
-    public static void warning(params object?[]? values) => Write(LineKind.Warning, values);
+    public static void warning(params object?[]? values) => ConsoleLog.Write(LogLevel.Warning, values);
 
-    public static void error(params object?[]? values) => Write(LineKind.Error, values);
+    public static void error(params object?[]? values) => ConsoleLog.Write(LogLevel.Error, values);
 
     /// <summary>Local minutes and seconds (two digits) and milliseconds (no padding), then ": ".</summary>
-    public static string getTimeStamp()
+    public static string getTimeStamp() => ConsoleLog.TimeStamp();
+
+    /// <summary>A log line reaches the panel in its colour, unless the panel shows the engine's log instead.</summary>
+    private static void TakeLine(LogLevel level, string text)
     {
-        DateTime now = Services.Clock.Now;
-        return now.Minute.ToString("00", CultureInfo.InvariantCulture) + ":"
-             + now.Second.ToString("00", CultureInfo.InvariantCulture) + ":"
-             + now.Millisecond.ToString(CultureInfo.InvariantCulture) + ": ";
-    }
-
-    private static void Write(LineKind kind, object?[]? values)
-    {
-        if (!_debug) return;
-
-        var line = new StringBuilder();
-        if (traceTimeStamp) line.Append(getTimeStamp());
-        values ??= [null];
-        if (values.Length == 1) line.Append(values[0]?.ToString());
-        else
-            foreach (object? v in values) line.Append(v?.ToString()).Append(", ");
-        string text = line.ToString();
-
-        if (IsLive(_consoleText) && !_handleLogMessages)
+        if (!IsLive(_consoleText) || _handleLogMessages) return;
+        AppendToPanel(level switch
         {
-            string piece = kind switch
-            {
-                LineKind.Warning => "<color=yellow>" + text + "</color>\n",
-                LineKind.Error => "<color=red>" + text + "</color>\n",
-                _ => text + "\n",
-            };
-            AppendToPanel(piece);
-        }
-
-        switch (kind)
-        {
-            case LineKind.Warning: Log.Warning(text); break;
-            case LineKind.Error: Log.Error(text); break;
-            default: Log.Info(text); break;
-        }
+            LogLevel.Warning => "<color=yellow>" + text + "</color>\n",
+            LogLevel.Error => "<color=red>" + text + "</color>\n",
+            _ => text + "\n",
+        });
     }
 
     /// <summary>Appends a piece to the panel, or lets it replace a text that has grown past <see cref="MaxLength"/>.</summary>
@@ -98,19 +72,12 @@ internal class Console : Component
 
     // ---------------------------------------------------------------- switches
 
-    /// <summary>The debug switch. Writing it also shows or hides the registered console's object.</summary>
+    /// <summary>The debug switch: whether the log writes anything. It leaves the console itself alone; a console is
+    /// enabled when it is created while the switch is on, and its panel opens only while the switch is on.</summary>
     public static bool DEBUG
     {
-        get => _debug;
-        set
-        {
-            _debug = value;
-            if (Alive(_instance))
-            {
-                _instance.Entity.SetActive(value);
-                _instance.Enabled = value;
-            }
-        }
+        get => ConsoleLog.Debug;
+        set => ConsoleLog.Debug = value;
     }
 
     /// <summary>While on, the registered console shows the engine's log stream instead of the direct lines.</summary>
@@ -134,7 +101,7 @@ internal class Console : Component
     {
         set
         {
-            if (_debug && _consoleTransform != null && _consoleTransform.Entity.IsAlive)
+            if (ConsoleLog.Debug && _consoleTransform != null && _consoleTransform.Entity.IsAlive)
                 _consoleTransform.Entity.SetActive(value);
         }
     }
@@ -146,9 +113,10 @@ internal class Console : Component
         {
             _consoleTransform = value.Find("ConsolePanel");
             Transform? scroll = _consoleTransform?.Find("ScrollRect");
-            _consoleScrollRect = scroll?.Entity.GetComponent<IScrollView>() ?? UiPiece.Of(scroll?.Entity.GetComponent<ScrollRect>());
+            _consoleScrollRect = scroll?.Entity.GetComponent<IScrollView>() ?? UiPanelPiece.Of(scroll?.Entity.GetComponent<ScrollRect>());
             Entity? text = scroll?.Find("Text")?.Entity;
-            _consoleText = text?.GetComponent<ITextElement>() ?? UiPiece.Of(text?.GetComponent<Text>());
+            _consoleText = text?.GetComponent<ITextElement>() ?? UiPanelPiece.Of(text?.GetComponent<Text>());
+            ConsoleLog.Panel = TakeLine;
         }
     }
 
@@ -168,10 +136,10 @@ internal class Console : Component
     {
         if (Alive(_instance)) throw new InvalidOperationException("Console instance is already initialized.");
         _instance = this;
-        Enabled = _debug;
+        Enabled = ConsoleLog.Debug;
         console = Transform;
         Entity? input = Transform.Find("ConsolePanel/InputField")?.Entity;
-        _inputField = input?.GetComponent<ITextInput>() ?? UiPiece.Of(input?.GetComponent<InputField>());
+        _inputField = input?.GetComponent<ITextInput>() ?? UiPanelPiece.Of(input?.GetComponent<InputField>());
         if (_inputField != null) _inputField.Submitted += executeCommand;
         if (_handleLogMessages) SubscribeToLog();
     }
@@ -190,7 +158,7 @@ internal class Console : Component
         if (text.Length == 0) return;
 
         trace(text);
-        if (_debug)
+        if (ConsoleLog.Debug)
         {
             string[] words = text.Split(' ');
             // Invariant rules, so "COINS" is "coins" under every culture (the Turkish dotless i among them).
@@ -282,58 +250,16 @@ internal class Console : Component
     private static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] object? piece) => piece switch
     {
         EngineObject e => e.IsAlive,
-        UiPiece ui => ui.Owner.IsAlive,
+        UiPanelPiece ui => ui.Owner.IsAlive,
         _ => piece != null,
     };
-
-    /// <summary>A panel piece made of the UI toolkit's text, scroll view or input field.</summary>
-    private sealed class UiPiece : ITextElement, IScrollView, ITextInput
-    {
-        private readonly Text? _text;
-        private readonly ScrollRect? _scroll;
-        private readonly InputField? _input;
-
-        private UiPiece(Component owner, Text? text, ScrollRect? scroll, InputField? input)
-        {
-            Owner = owner;
-            _text = text;
-            _scroll = scroll;
-            _input = input;
-            input?.OnSubmit.AddListener(_ => Submitted?.Invoke());
-        }
-
-        public Component Owner { get; }
-
-        public static UiPiece? Of(Text? text) => text == null ? null : new UiPiece(text, text, null, null);
-        public static UiPiece? Of(ScrollRect? scroll) => scroll == null ? null : new UiPiece(scroll, null, scroll, null);
-        public static UiPiece? Of(InputField? input) => input == null ? null : new UiPiece(input, null, null, input);
-
-        public string Text
-        {
-            get => _text?.Value ?? _input?.Value ?? "";
-            set
-            {
-                if (_text != null) _text.Value = value;
-                else if (_input != null) _input.Value = value;
-            }
-        }
-
-        public float VerticalNormalizedPosition
-        {
-            get => _scroll?.VerticalNormalizedPosition ?? 0f;
-            set { if (_scroll != null) _scroll.VerticalNormalizedPosition = value; }
-        }
-
-        public event Action? Submitted;
-    }
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetState()
     {
         _instance?.UnsubscribeFromLog();
-        _debug = true;
+        ConsoleLog.ResetState();
         _handleLogMessages = false;
-        traceTimeStamp = true;
         _instance = null;
         _consoleTransform = null;
         _consoleScrollRect = null;

@@ -199,7 +199,7 @@ public partial class Car : ObstacleRigid
     {
         float dt = Time.DeltaTime;
         var up = Transform.Up;
-        bool found = Physics.Raycast(Transform.Position + up * 0.2f, -up, out var h, 30f, GroundLayers);
+        bool found = Physics.Raycast(Transform.Position + up * 0.2f, -up, out var h, 30f, GroundLayers, QueryTriggerInteraction.Ignore);
         if (found) hit = h;
         if (found && h.Distance < suspensionDist + 0.2f)
         {

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Quoravel.Engine.Platform;
 using Quoravel.Engine.Tests.Support;
 
@@ -110,15 +108,10 @@ public class HttpServiceTests
     [Fact]
     public void Network_failures_and_bad_urls_come_back_as_errors()
     {
-        int closedPort;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
+        using var closed = new RefusingPort();
         using var http = new HttpService();
 
-        var refused = http.Get($"http://127.0.0.1:{closedPort}/");
+        var refused = http.Get(closed.Url);
         var relative = http.Get("/just/a/path");
         var garbage = http.PostForm("not a url at all", new Dictionary<string, string>());
         var wrongScheme = http.Get("file:///etc/passwd");

@@ -125,7 +125,31 @@ public class ConsolePanelTests
         Assert.Empty(_commands);
         Assert.Empty(log.Lines);
         Assert.Equal("", _input.Text);
-        Assert.False(_console.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_debug_switch_changes_logging_only_and_leaves_the_console_and_its_panel_as_they_are()
+    {
+        Console.visible = true;
+        Console.DEBUG = false;
+        Assert.True(_console.Entity.ActiveSelf);
+        Assert.True(_console.Enabled);
+        Assert.True(_panel.ActiveSelf);
+
+        Console.visible = false;                 // the panel's own rule: it does not move while the switch is off
+        Assert.True(_panel.ActiveSelf);
+        Console.DEBUG = true;
+        Console.visible = false;
+        Assert.False(_panel.ActiveSelf);
+        Assert.True(_console.Entity.ActiveSelf);
+
+        // a console made while the switch is off stays idle, and turning the switch on later does not wake it
+        _host.LoadScene("Next", _ => { });
+        Console.DEBUG = false;
+        var idle = ConsoleLayout.Create();
+        Console.DEBUG = true;
+        Assert.False(idle.Enabled);
+        Assert.True(idle.Entity.ActiveSelf);
     }
 
     [Fact]

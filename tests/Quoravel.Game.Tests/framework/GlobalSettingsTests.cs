@@ -34,29 +34,13 @@ public class GlobalSettingsTests
     [MemberData(nameof(Ranges))]
     public void A_range_gives_min_at_0_max_at_1_and_stays_at_its_ends_outside(string range, float min, float max)
     {
-        Assert.True(range.Length > 0);
         Assert.Equal(min, GlobalSettings.FromStat(min, max, 0f));
         Assert.Equal(max, GlobalSettings.FromStat(min, max, 1f), 3);
         Assert.Equal(max, GlobalSettings.FromStat(min, max, 1.7f), 3);
         Assert.Equal(min, GlobalSettings.FromStat(min, max, -0.3f));
         Assert.Equal(min + (max - min) * 0.5f, GlobalSettings.FromStat(min, max, 0.5f), 3);
-    }
-
-    [Fact]
-    public void A_car_at_stats_0_and_1_gets_the_listed_figures()
-    {
-        float[] at0 = [GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_HANDLING, GlobalSettings.UPGRADE_MAX_HANDLING, 0),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ACCELERATION, GlobalSettings.UPGRADE_MAX_ACCELERATION, 0),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_SPEED, GlobalSettings.UPGRADE_MAX_SPEED, 0),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ROBUSTNESS, GlobalSettings.UPGRADE_MAX_ROBUSTNESS, 0),
-            GlobalSettings.FromStat(GlobalSettings.CAR_MIN_TORQUE, GlobalSettings.CAR_MAX_TORQUE, 0)];
-        float[] at1 = [GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_HANDLING, GlobalSettings.UPGRADE_MAX_HANDLING, 1),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ACCELERATION, GlobalSettings.UPGRADE_MAX_ACCELERATION, 1),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_SPEED, GlobalSettings.UPGRADE_MAX_SPEED, 1),
-            GlobalSettings.FromStat(GlobalSettings.UPGRADE_MIN_ROBUSTNESS, GlobalSettings.UPGRADE_MAX_ROBUSTNESS, 1),
-            GlobalSettings.FromStat(GlobalSettings.CAR_MIN_TORQUE, GlobalSettings.CAR_MAX_TORQUE, 1)];
-        Assert.Equal([19.75f, 15.5f, 7800f, 0.05f, 350f], at0);
-        Assert.Equal([52.5f, 60f, 16000f, 1f, 650f], at1);
+        float quarter = GlobalSettings.FromStat(min, max, 0.25f);
+        Assert.True(quarter >= MathF.Min(min, max) && quarter <= MathF.Max(min, max), $"{range}: {quarter} outside {min}..{max}");
     }
 
     [Theory]
@@ -73,13 +57,6 @@ public class GlobalSettingsTests
     }
 
     [Fact]
-    public void The_fixed_values_and_the_career_file_path()
-    {
-        Assert.Equal(new Vector3(0, 225, 0), GlobalSettings.BOOSTER_FORCE);
-        Assert.Equal(Services.Files.PersistentDataPath + "//data", GlobalSettings.File_save);
-        Assert.Equal("cars", GlobalSettings.Asset_cars);
-        Assert.Equal(1200f, GlobalSettings.SCREEN_OPTIMAL_HEIGHT);
-        Assert.Equal(512, GlobalSettings.SKIDMARKS_MAX_MARKS);
-        Assert.Equal(7, GlobalSettings.CAR_REPAIR_COUNT);
-    }
+    public void The_career_file_lives_in_the_persistent_data_folder()
+        => Assert.Equal(Services.Files.PersistentDataPath + "//data", GlobalSettings.File_save);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
+using Quoravel.Game.DevTools;
 using Quoravel.Game.Race;
 
 namespace Quoravel.Game.Tests.Race;
@@ -210,5 +211,22 @@ public class CarDrivingTests
         Assert.True(float.IsFinite(f.Car.Transform.Position.Z) && f.Car.Transform.Position.Z > 1f);
         f.Car.SetSurface(f.Car.GetSurface()!); // the same surface again changes nothing
         Assert.Equal(f.Level.redChanelSurface.viscosity, f.Car.calcSurfaceViscosity, 3);
+    }
+
+    [Fact]
+    public void The_ground_ray_looks_through_trigger_volumes_to_the_road()
+    {
+        var f = new DrivingFixture(at: new Vector3(0f, 6f, 0f));
+        var pad = new Entity("Pad") { Layer = TestGroundScene.RoadLayer };
+        pad.Transform.Position = new Vector3(0f, 5.3f, 0f);   // its top just under the car, within the suspension
+        var volume = pad.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6f, 1f, 6f);
+        volume.IsTrigger = true;
+
+        f.Run(0.02f);
+        Assert.False(f.Car._onGround);
+        Assert.Equal("Ground", f.Car.hit.Entity.Name);
+        Assert.True(f.Host.RunUntil(() => f.Car._onGround, 3f));   // it falls through the pad onto the road
+        Assert.Equal("Ground", f.Car.hit.Entity.Name);
     }
 }

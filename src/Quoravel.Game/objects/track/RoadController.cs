@@ -4,10 +4,12 @@ using Quoravel.Engine.Rendering;
 /// <summary>The scene's answer to "which surface lies here".</summary>
 public class RoadController : Component
 {
-    /// <summary>The controller registered last; never cleared, so test it for liveness.</summary>
+    /// <summary>The controller registered last; it outlives its scene, so test it for liveness.</summary>
     public static RoadController? instance { get; set; }
 
     public override void Awake() => instance = this;
+
+    internal static void ResetState() => instance = null;
 
     /// <summary>Always the level's red-channel surface: cars drive on the red road whatever the position.</summary>
     public RoadSurface GetSurfaceByPosition(System.Numerics.Vector2 position, LevelInfo levelInfo) => levelInfo.redChanelSurface;

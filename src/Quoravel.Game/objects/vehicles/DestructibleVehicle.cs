@@ -19,7 +19,7 @@ public class DestructibleVehicle : Component
 
     private const float BlockWeight = 0.45f;
     private const float DriverWeight = 1.85f;
-    /// <summary>Spin cap of a thrown piece (radians per second), the default of the engine the game was made on.</summary>
+    /// <summary>Spin cap of a thrown piece (radians per second), so that a burst stays readable.</summary>
     private const float MaxPieceSpin = 7f;
 
     /// <summary>Face neighbours: back, down, forward, left, right, up.</summary>
