@@ -56,14 +56,18 @@ public static class ActionFactory
     public static IReadOnlyList<string> probabilityList => _actionProbabilityList ?? [];
 
     /// <summary>Called when a race scene is created: a fresh pick list, then the pools of the nine boosters
-    /// (4 copies each) and the three devices (8 each), in table order.</summary>
+    /// (4 copies each) and the three devices (8 each), in table order. A pool the scene already has is kept, so a
+    /// second call in one scene only reshuffles.</summary>
     public static void create()
     {
         calculateProbabilities();
-        foreach (var name in _actionProbabilityTable.Keys)
-            ObjectPool.poolInstanceFromResourses(BoosterFolder + name, BoosterPoolSize);
-        foreach (var path in DevicePaths)
-            ObjectPool.poolInstanceFromResourses(path, DevicePoolSize);
+        foreach (var name in _actionProbabilityTable.Keys) Pool(BoosterFolder + name, BoosterPoolSize);
+        foreach (var path in DevicePaths) Pool(path, DevicePoolSize);
+    }
+
+    private static void Pool(string path, int count)
+    {
+        if (!ObjectPool.hasInstance(path[(path.LastIndexOf('/') + 1)..])) ObjectPool.poolInstanceFromResourses(path, count);
     }
 
     /// <summary>Replaces the pick list with a new shuffled one: every name as often as its weight (140 in all).</summary>
