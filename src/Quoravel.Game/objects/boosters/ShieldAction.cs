@@ -1,17 +1,52 @@
 using Quoravel.Engine;
+using Quoravel.Engine.Audio;
+using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
 
-/// <summary>The shield booster. While it is fired, hits and slow-downs leave its car untouched; an unfired shield
-/// in the slot protects nothing. It rides on its car for 15.5 s and then frees the slot.</summary>
+/// <summary>The shield booster: a flickering halo rides on the car for 15.5 s, during which hits and slow-downs leave
+/// the car untouched (the car itself checks for a fired shield in its slot); an unfired shield protects nothing. The
+/// slot stays full while the shield runs.</summary>
 public class ShieldAction : BoosterAction
 {
     public const float Duration = 15.5f;
 
+    /// <summary>The halo's colour; white when not set.</summary>
+    public Color illumination = Color.White;
+
+    protected Transform? _bodyTransform;
+    protected HaloMaterial? _haloMaterial;
+    protected AudioSource? _activateAudioSource;
+    protected Color _haloColor;
+    protected float _lifeTime;
+    private Rng? _flicker;
+
+    public float lifeTime => _lifeTime;
+    public HaloMaterial? halo => _haloMaterial;
+
+    public override void Awake()
+    {
+        _bodyTransform = Transform.Find("Body");
+        _flicker = AuraFlicker.source();
+        _haloMaterial = _bodyTransform?.Entity.GetComponent<HaloMaterial>();
+        _activateAudioSource = Transform.Find("ActivateSound")?.Entity.GetComponent<AudioSource>();
+    }
+
     public override void activate(Car car, Transform? parent)
     {
         base.activate(car, car.Transform);
+        _haloColor = illumination with { A = 0f };
+        if (_haloMaterial != null) _haloMaterial.color = _haloColor;
+        _activateAudioSource?.Play();
+        _lifeTime = 0f;
         Invoke(nameof(disposeInvoker), Duration);
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        _lifeTime += dt;
+        AuraFlicker.step(_flicker ??= AuraFlicker.source(), _haloMaterial, _bodyTransform, _haloColor, 0.375f, _lifeTime < GlobalSettings.BOOSTER_SHIELD_ACTION, dt);
     }
 
     /// <summary>The shield ends: the slot is freed, then the object goes back to its pool.</summary>
@@ -20,5 +55,11 @@ public class ShieldAction : BoosterAction
         CancelInvoke(nameof(disposeInvoker));
         _car?.RemoveActionBooster();
         base.disposeInvoker();
+    }
+
+    public override void OnDisable()
+    {
+        CancelInvoke();
+        base.OnDisable();
     }
 }
