@@ -15,6 +15,8 @@ public class IceBlock : Component
 {
     public const float FreezeTime = 3f;
     public const float StartAlpha = 0.15f;
+    /// <summary>The shell draws its tint's alpha this many times over, so a faint tint still reads as ice.</summary>
+    public const float ShellOpacity = 4f;
 
     /// <summary>The surface the frozen object's collider gets.</summary>
     public PhysicsMaterial? material;
@@ -48,7 +50,7 @@ public class IceBlock : Component
 
         _sparklingParticles?.Play();
         if (_bodyTransform != null) _bodyTransform.LocalScale = Vector3.Zero;
-        _bodyMaterial?.SetColor(HaloMaterial.TintColor, new Color(1f, 1f, 1f, StartAlpha));
+        setTint(new Color(1f, 1f, 1f, StartAlpha));
         _lerpTime = 0f;
         Invoke(nameof(disposeInvoker), FreezeTime);
     }
@@ -60,10 +62,16 @@ public class IceBlock : Component
         if (_bodyTransform != null) _bodyTransform.LocalScale = MathX.Lerp(_bodyTransform.LocalScale, Vector3.One, 5f * dt);
         _lerpTime = MathX.Clamp01(_lerpTime + dt / FreezeTime);
         if (_bodyMaterial != null)
-        {
-            var tint = _bodyMaterial.GetColor(HaloMaterial.TintColor);
-            _bodyMaterial.SetColor(HaloMaterial.TintColor, tint with { A = StartAlpha + (0f - StartAlpha) * _lerpTime });
-        }
+            setTint(_bodyMaterial.GetColor(HaloMaterial.TintColor) with { A = StartAlpha + (0f - StartAlpha) * _lerpTime });
+    }
+
+    public Color tint => _bodyMaterial?.GetColor(HaloMaterial.TintColor) ?? Color.Clear;
+
+    private void setTint(Color tint)
+    {
+        if (_bodyMaterial == null) return;
+        _bodyMaterial.SetColor(HaloMaterial.TintColor, tint);
+        _bodyMaterial.Color = _bodyMaterial.Color with { A = MathX.Clamp01(tint.A * ShellOpacity) };
     }
 
     /// <summary>The thaw: unless another block still holds the target, the car drives again and the collider gets its
