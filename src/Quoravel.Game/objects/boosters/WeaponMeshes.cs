@@ -120,11 +120,11 @@ public static class WeaponMeshes
     public static Mesh Bomb() => Cached("bomb", () =>
     {
         var b = new MeshBuilder();
-        AddBall(b, Vector3.Zero, new Vector3(0.42f), 6, 10, h => Color.Lerp(new Color(0.07f, 0.08f, 0.12f), new Color(0.3f, 0.33f, 0.42f), MathF.Max(0f, h)));
+        // a painted band round the middle, so the tumble shows
+        AddBall(b, Vector3.Zero, new Vector3(0.42f), 7, 12, h => MathF.Abs(h) < 0.1f ? new Color(0.95f, 0.75f, 0.1f)
+            : Color.Lerp(new Color(0.07f, 0.08f, 0.12f), new Color(0.3f, 0.33f, 0.42f), MathF.Max(0f, h)));
         b.AddBox(new Vector3(0f, 0.44f, 0f), new Vector3(0.24f, 0.12f, 0.24f), new Color(0.62f, 0.64f, 0.7f));
         b.AddBox(new Vector3(0.06f, 0.58f, 0f), new Vector3(0.05f, 0.2f, 0.05f), new Color(0.75f, 0.55f, 0.3f), MathX.FromEuler(0f, 0f, -20f));
-        // a painted band so the tumble shows
-        b.AddBox(Vector3.Zero, new Vector3(0.88f, 0.1f, 0.88f), new Color(0.95f, 0.75f, 0.1f));
         return b.Build("Bomb");
     });
 
@@ -150,9 +150,9 @@ public static class WeaponMeshes
     // ---------------------------------------------------------------- auras
 
     /// <summary>A faceted bubble of one colour, lighter at the top (draw it double-sided and see-through).</summary>
-    public static Mesh Bubble(float radius, float height, Color color) => Cached($"bubble:{radius}:{height}:{color}", () =>
+    public static Mesh Bubble(float radius, float height, Color color, float opacity = 1f) => Cached($"bubble:{radius}:{height}:{color}:{opacity}", () =>
         AddBall(new MeshBuilder(), Vector3.Zero, new Vector3(radius, height, radius * 1.15f), 8, 16,
-            h => Color.Lerp(color, Color.White, 0.35f + 0.3f * h)).Build("Bubble"));
+            h => Color.Lerp(color, Color.White, 0.35f + 0.3f * h) with { A = opacity }).Build("Bubble"));
 
     /// <summary>Three bands round a bubble, tilted apart like a gyroscope's rings.</summary>
     public static Mesh Bands(float radius, Color color) => Cached($"bands:{radius}:{color}", () =>
@@ -192,7 +192,7 @@ public static class WeaponMeshes
                 var point = dir * radius * rng.Range(0.96f, 1.12f) + (i < links ? rng.OnUnitSphere() * 0.18f : Vector3.Zero);
                 var mid = (prev + point) * 0.5f;
                 var along = point - prev;
-                b.AddBox(mid, new Vector3(0.07f, 0.07f, along.Length() + 0.05f), color, MathX.LookRotation(along));
+                b.AddBox(mid, new Vector3(0.12f, 0.12f, along.Length() + 0.06f), color, MathX.LookRotation(along));
                 prev = point;
             }
         }

@@ -121,8 +121,9 @@ public static class WeaponTemplates
         var root = Booster<ElectricRayAction>();
         root.GetComponent<ElectricRayAction>()!.illumination = RayColor;
         var body = AuraBody(root);
-        AuraPart(body, "Shell", WeaponMeshes.Bubble(2.5f, 1.7f, RayColor));
-        AuraPart(body, "Arcs", WeaponMeshes.Arcs(2.4f, Color.White));
+        // a faint shell, so the arcs crawling over it carry the look
+        AuraPart(body, "Shell", WeaponMeshes.Bubble(2.5f, 1.7f, RayColor, opacity: 0.5f));
+        AuraPart(body, "Arcs", WeaponMeshes.Arcs(2.4f, Color.White, arcs: 11));
         Sound(root, "ActivateSound", WeaponSounds.Crackle);
 
         var discharge = Emitter(root, "DischargeParticles", Vector3.Zero, loop: false);
@@ -207,11 +208,11 @@ public static class WeaponTemplates
 
     private static Entity BuildRocket()
     {
-        var root = Projectile<Rocket>("Rocket", WeaponMeshes.Rocket(), scale: 1.35f);
+        var root = Projectile<Rocket>("Rocket", WeaponMeshes.Rocket(), scale: 1.6f);
         var fuse = Emitter(root, "FuseParticles", new Vector3(0f, 0f, -1.1f), loop: true, pointing: -Vector3.UnitZ);
         Flame(fuse, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.35f, 0.08f));
-        Smoke(fuse, new Color(0.72f, 0.72f, 0.74f), rate: 55f, life: 1.1f);
-        Blast(root, size: 1.2f, WeaponSounds.Blast);
+        Smoke(fuse, new Color(0.8f, 0.8f, 0.82f), rate: 90f, life: 1.3f);
+        Blast(root, size: 1.5f, WeaponSounds.Blast);
         Sound(root, "LaunchSound", WeaponSounds.RocketLaunch);
         return root;
     }
@@ -361,7 +362,7 @@ public static class WeaponTemplates
         ps.EmissionRate = rate;
         ps.StartLifetimeMin = 0.12f; ps.StartLifetimeMax = 0.25f;
         ps.StartSpeedMin = speed * 0.8f; ps.StartSpeedMax = speed * 1.2f;
-        ps.StartSizeMin = 0.35f; ps.StartSizeMax = 0.55f;
+        ps.StartSizeMin = 0.45f; ps.StartSizeMax = 0.7f;
         ps.StartColor = hot;
         ps.StartColor2 = cool;
         ps.ColorOverLifetime = Gradient.Between(Color.White, cool with { A = 0f });
@@ -381,10 +382,10 @@ public static class WeaponTemplates
         ps.EmissionRate = rate;
         ps.StartLifetimeMin = life * 0.7f; ps.StartLifetimeMax = life * 1.2f;
         ps.StartSpeedMin = 0.4f; ps.StartSpeedMax = 1.4f;
-        ps.StartSizeMin = 0.45f; ps.StartSizeMax = 0.7f;
-        ps.StartColor = color with { A = 0.7f };
+        ps.StartSizeMin = 0.55f; ps.StartSizeMax = 0.8f;
+        ps.StartColor = color with { A = 0.85f };
         ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White with { A = 0f });
-        ps.SizeOverLifetime = Curve.Linear(0.6f, 2.2f);
+        ps.SizeOverLifetime = Curve.Linear(0.6f, 2.6f);
         ps.Damping = 0.3f;
     }
 
@@ -412,26 +413,44 @@ public static class WeaponTemplates
         var ps = fire.GetComponent<ParticleSystem>()!;
         ps.Duration = 1f;
         ps.EmissionRate = 0f;
-        ps.Bursts.Add((0f, (int)(70 * size)));
+        ps.Bursts.Add((0f, (int)(80 * size)));
         ps.MaxParticles = 400;
         ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.5f * size;
-        ps.StartLifetimeMin = 0.35f; ps.StartLifetimeMax = 0.8f;
-        ps.StartSpeedMin = 3f * size; ps.StartSpeedMax = 8f * size;
-        ps.StartSizeMin = 0.7f * size; ps.StartSizeMax = 1.5f * size;
-        ps.StartColor = new Color(1f, 0.9f, 0.45f);
-        ps.StartColor2 = new Color(1f, 0.35f, 0.08f);
-        ps.Damping = 0.05f;
+        ps.ShapeRadius = 0.6f * size;
+        ps.StartLifetimeMin = 0.3f; ps.StartLifetimeMax = 0.75f;
+        ps.StartSpeedMin = 2f * size; ps.StartSpeedMax = 7f * size;
+        ps.StartSizeMin = 1f * size; ps.StartSizeMax = 2f * size;
+        ps.StartColor = new Color(1f, 0.92f, 0.5f);
+        ps.StartColor2 = new Color(1f, 0.4f, 0.08f);
+        ps.Damping = 0.03f;
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.5f, new Color(1f, 0.6f, 0.3f)), (1f, new Color(0.5f, 0.2f, 0.1f, 0f)));
-        ps.SizeOverLifetime = Curve.Linear(1f, 0.4f);
+        ps.SizeOverLifetime = Curve.Linear(1f, 0.5f);
         ps.Blend = ParticleBlend.Additive;
+
+        // the body of the fireball: solid orange puffs that swell and darken
+        var core = new Entity("Core", fire.Transform).AddComponent<ParticleSystem>();
+        core.PlayOnAwake = false;
+        core.Loop = false;
+        core.Duration = 1f;
+        core.EmissionRate = 0f;
+        core.Bursts.Add((0f, (int)(16 * size)));
+        core.Shape = ParticleShape.Sphere;
+        core.ShapeRadius = 0.7f * size;
+        core.StartLifetimeMin = 0.35f; core.StartLifetimeMax = 0.65f;
+        core.StartSpeedMin = 0.5f; core.StartSpeedMax = 2.5f * size;
+        core.StartSizeMin = 1.6f * size; core.StartSizeMax = 2.8f * size;
+        core.StartColor = new Color(1f, 0.62f, 0.15f);
+        core.StartColor2 = new Color(1f, 0.35f, 0.05f);
+        core.ColorOverLifetime = new Gradient((0f, Color.White), (0.6f, new Color(0.75f, 0.3f, 0.12f, 0.8f)), (1f, new Color(0.3f, 0.15f, 0.1f, 0f)));
+        core.SizeOverLifetime = Curve.Linear(0.7f, 1.4f);
+        core.Damping = 0.1f;
 
         var smoke = new Entity("Smoke", fire.Transform).AddComponent<ParticleSystem>();
         smoke.PlayOnAwake = false;
         smoke.Loop = false;
         smoke.Duration = 1f;
         smoke.EmissionRate = 0f;
-        smoke.Bursts.Add((0.05f, (int)(26 * size)));
+        smoke.Bursts.Add((0.05f, (int)(30 * size)));
         smoke.Shape = ParticleShape.Hemisphere;
         smoke.ShapeRadius = 0.8f * size;
         smoke.StartLifetimeMin = 1f; smoke.StartLifetimeMax = 1.8f;
