@@ -198,7 +198,8 @@ public static class BoosterTemplates
         return body;
     }
 
-    private static Entity WithSound(Entity root, string name, AudioClip clip)
+    /// <summary>A child that plays a clip in the world, heard from 10 units at full volume out to 90.</summary>
+    internal static Entity WithSound(Entity root, string name, AudioClip clip)
     {
         var source = new Entity(name, root.Transform).AddComponent<AudioSource>();
         source.Clip = clip;

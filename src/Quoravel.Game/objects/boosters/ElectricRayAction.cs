@@ -12,24 +12,14 @@ public class ElectricRayAction : BoosterAction
     public override void activate(Car car, Transform? parent)
     {
         base.activate(car, car.Transform);
-        Invoke(nameof(disposeInvoker), Duration);
+        endAfter(Duration);
     }
 
     /// <summary>A touched car or track obstacle (none when the collider carries no obstacle) takes the discharge.</summary>
     public virtual void discharge(Obstacle? obstacle, Vector3 point, Vector3 direction) { }
 
     /// <summary>Ends the aura at once.</summary>
-    public virtual void dispose()
-    {
-        CancelInvoke(nameof(disposeInvoker));
-        disposeInvoker();
-    }
+    public virtual void dispose() => disposeInvoker();
 
-    /// <summary>The aura ends: the slot is freed, then the object goes back to its pool.</summary>
-    public override void disposeInvoker()
-    {
-        CancelInvoke(nameof(disposeInvoker));
-        _car?.RemoveActionBooster();
-        base.disposeInvoker();
-    }
+    public override void disposeInvoker() => releaseAndDispose();
 }

@@ -11,14 +11,8 @@ public class ShieldAction : BoosterAction
     public override void activate(Car car, Transform? parent)
     {
         base.activate(car, car.Transform);
-        Invoke(nameof(disposeInvoker), Duration);
+        endAfter(Duration);
     }
 
-    /// <summary>The shield ends: the slot is freed, then the object goes back to its pool.</summary>
-    public override void disposeInvoker()
-    {
-        CancelInvoke(nameof(disposeInvoker));
-        _car?.RemoveActionBooster();
-        base.disposeInvoker();
-    }
+    public override void disposeInvoker() => releaseAndDispose();
 }
