@@ -19,7 +19,7 @@ public static class HeadlessRace
     /// <summary>Game seconds a race may take before it is called off.</summary>
     public const float TimeLimit = 1200f;
 
-    public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished);
+    public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished, int pickUps = 0, int firings = 0);
 
     public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
                                 double setUpSeconds, int frames, bool allFinished);
@@ -38,6 +38,7 @@ public static class HeadlessRace
         host.Step();
         if (level?.raceManager is not { playerRacer: not null } rules) return null;
         double setUp = clock.Elapsed.TotalSeconds;
+        foreach (var r in rules.racers) r.Car?.Entity.AddComponent<BoosterTally>();
 
         level.StartRace();
         int frames = 1;
@@ -49,7 +50,8 @@ public static class HeadlessRace
         }
         var lines = rules.racers
             .OrderBy(r => r.finished ? r.finishPosition : int.MaxValue).ThenBy(r => r.racePosition)
-            .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished))
+            .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished,
+                r.Car?.GetComponent<BoosterTally>()?.pickUps ?? 0, r.Car?.GetComponent<BoosterTally>()?.firings ?? 0))
             .ToList();
         return new Result(track, seed, rules.lapsCount, lines, rules.GetRaceTime(), clock.Elapsed.TotalSeconds, setUp, frames,
             rules.racers.All(r => r.finished));
@@ -83,9 +85,9 @@ public static class HeadlessRace
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(inv, $"Race on {r.track}, seed {r.seed}, {r.laps} laps\n");
-        sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9}\n");
+        sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9} {"boosters",8} {"fired",5}\n");
         foreach (var l in r.racers)
-            sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9}\n");
+            sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9} {l.pickUps,8} {l.firings,5}\n");
         sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), {r.frames} frames\n");
         return sb.ToString();
     }

@@ -22,6 +22,7 @@ public static class RaceScene
         var wrongWay = new Entity(RaceManager.WrongWaySoundId, sounds.Transform).AddComponent<AudioSource>();
         wrongWay.Clip = WrongWayClip;
 
+        main.AddComponent<BoosterPreparation>();
         main.AddComponent<RaceManager>();
         var level = main.AddComponent<LevelRace>();
         level.spawnPoints = [.. spawnPoints];

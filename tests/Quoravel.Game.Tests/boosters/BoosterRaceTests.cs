@@ -17,7 +17,6 @@ public class BoosterRaceTests
     {
         BoosterTemplates.Register();
         PickupTemplates.Register();
-        new Entity("Boosters").AddComponent<BoosterPreparation>();
         // rows of three across the road, as a track lays them out
         var points = f.Graph.GetWaypoints();
         foreach (int i in new[] { 4, 11, 18, 25 })
