@@ -35,5 +35,6 @@ public static class GameBootstrap
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
+        TrackDriveScene.Register();
     }
 }
