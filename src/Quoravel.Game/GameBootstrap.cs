@@ -40,5 +40,6 @@ public static class GameBootstrap
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
+        TrackDriveScene.Register();
     }
 }
