@@ -41,5 +41,6 @@ public static class GameBootstrap
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         WeaponsScene.Register();
+        TrackDriveScene.Register();
     }
 }

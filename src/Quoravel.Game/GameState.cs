@@ -23,6 +23,7 @@ public static class GameState
         VehicleParticleManager.ResetState();
         Stats.ResetState();
         ActionFactory.ResetState();
+        BoosterHits.ResetState();
         RoadController.ResetState();
     }
 }

@@ -40,7 +40,8 @@ public static class AudioSystem
         foreach (var m in AudioMixer.All) m.Advance(game, real);
 
         VoiceList.Clear();
-        var listener = AudioListener.Active;
+        // the scene walk for the listener only when something may sound
+        var listener = Sources.Count == 0 ? null : AudioListener.Active;
         var lpos = listener?.Transform.Position ?? Vector3.Zero;
         var lright = listener?.Transform.Right ?? Vector3.UnitX;
         bool paused = AudioListener.Pause;

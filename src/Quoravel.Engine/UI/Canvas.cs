@@ -24,7 +24,14 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
+    /// <summary>Canvases switched on anywhere; with none, nothing walks the scenes looking for one.</summary>
+    private static int _enabledCount;
+
     public override void Awake() => _ = RectTransform;
+
+    public override void OnEnable() => _enabledCount++;
+
+    public override void OnDisable() => _enabledCount = Math.Max(0, _enabledCount - 1);
 
     /// <summary>True when no canvas is above this one; nested canvases are plain elements of their root.</summary>
     public bool IsRootCanvas => Transform.Parent?.Entity.GetComponentInParent<Canvas>() == null;
@@ -73,6 +80,7 @@ public sealed class Canvas : Component
     public static List<Canvas> ActiveRoots()
     {
         var list = new List<Canvas>();
+        if (_enabledCount == 0) return list;
         foreach (var c in Entity.FindAll<Canvas>()) if (c.IsRootCanvas) list.Add(c);
         // stable: FindAll walks the scenes in hierarchy order
         return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();

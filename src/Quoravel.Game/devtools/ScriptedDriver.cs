@@ -36,23 +36,13 @@ public sealed class ScriptedDriver : Component
     public override void Start()
     {
         _car = GetComponent<Car>();
-        var wheels = Transform.Find("Suspension");
-        if (_car != null && wheels is { ChildCount: > 0 })
-        {
-            float sum = 0f;
-            foreach (var w in wheels.Children) sum += w.LocalPosition.Y;
-            _car.suspensionDist = sum / wheels.ChildCount;
-        }
+        if (_car != null) CarStandIn.SetSuspension(_car);
     }
 
     public override void Update()
     {
         if (_car == null || Script.Count == 0) return;
-        if (Level != null && Alive(RoadController.instance))
-        {
-            var p = Transform.Position;
-            _car.SetSurface(RoadController.instance.GetSurfaceByPosition(new Vector2(p.X, p.Z), Level));
-        }
+        CarStandIn.FeedSurface(_car, Level);
 
         _clock += Time.DeltaTime;
         if (_clock > Script[^1].At + LoopAfter) { _clock = 0f; _leg = -1; }

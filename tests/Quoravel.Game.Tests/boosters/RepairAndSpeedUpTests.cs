@@ -63,6 +63,29 @@ public class RepairAndSpeedUpTests
     }
 
     [Fact]
+    public void A_shield_holds_the_slot_for_its_15_5_s_and_a_wreck_ends_a_ray_at_once_without_a_second_return()
+    {
+        var car = _rig.AddCar(new Vector3(0f, 0f, -100f), player: true);
+        car.AddActionBooster("ShieldAction");
+        car.ActivateActionBooster();
+        _rig.RunFor(15.3f);
+        Assert.IsType<ShieldAction>(car.actionBooster);
+        _rig.RunFor(0.4f);
+        Assert.Null(car.actionBooster);
+        Assert.Equal(4, BoosterRig.Waiting("ShieldAction"));
+
+        car.AddActionBooster("ElectricRayAction");
+        car.ActivateActionBooster();
+        _rig.RunFor(1f);
+        for (int i = 0; i < 30 && !car.isDestroyed; i++) car.Hit(car.Transform.Position, Vector3.UnitX * 25f);
+        Assert.True(car.isDestroyed);
+        Assert.Null(car.actionBooster);
+        Assert.Equal(4, BoosterRig.Waiting("ElectricRayAction"));
+        _rig.RunFor(13f);                                           // the cancelled end does not come again
+        Assert.Equal(4, BoosterRig.Waiting("ElectricRayAction"));
+    }
+
+    [Fact]
     public void Pooled_boosters_never_join_the_levels_obstacle_registry()
     {
         var box = _rig.Place<BoosterActionController>(Quoravel.Game.Objects.Boosters.PickupTemplates.BoxPath, new Vector3(0f, 0f, 20f));

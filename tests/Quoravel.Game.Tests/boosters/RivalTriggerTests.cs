@@ -163,6 +163,25 @@ public class RivalTriggerTests
         Assert.IsType<RocketAIBehaviour>(car.GetComponent<AIBehaviour>());
     }
 
+    [Theory]
+    [InlineData(0f, true)]      // on a straight, pointing down it
+    [InlineData(25f, false)]    // pointing off the way ahead
+    public void A_rival_fires_its_speed_up_whenever_its_driver_allows_nitro(float yaw, bool fires)
+    {
+        var graph = Quoravel.Game.Tests.Race.AiTrack.BuildGraph(
+            new(300f, 0f, 0f), new(300f, 0f, 20f), new(300f, 0f, 40f), new(300f, 0f, 60f), new(300f, 0f, 80f),
+            new(340f, 0f, 80f), new(340f, 0f, -20f), new(300f, 0f, -20f));
+        var car = _rig.AddCar(new Vector3(300f, 0f, 30f));
+        car.Transform.Rotation = MathX.FromEuler(0f, yaw, 0f);
+        var ai = car.GetAI()!;
+        ai.SetPath(graph.GetLapPath(false, true), null);
+        ai.SetWaypointIndex(2);
+        ai.NavigateTowardsWaypoint();
+        car.AddActionBooster("SpeedUpAction");
+        car.GetComponent<AIBehaviour>()!.updateInvoker();
+        Assert.Equal(fires ? 2 : 3, car.actionBooster!.count);
+    }
+
     [Fact]
     public void The_players_car_gets_no_trigger()
     {

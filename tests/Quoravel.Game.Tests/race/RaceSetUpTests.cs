@@ -32,11 +32,14 @@ public class RaceSetUpTests
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
+    /// <summary>The track's first three rival entries.</summary>
+    private static void Three(global::Track t) => t.spawns = t.spawns.Take(3).ToArray();
+
     [Fact]
     public void The_first_race_on_a_track_draws_and_saves_the_rivals_and_puts_the_player_behind_them()
     {
         Obstacle? prop = null;
-        using var f = new RaceFixture(beforeSetUp: _ =>
+        using var f = new RaceFixture(Three, beforeSetUp: _ =>
         {
             prop = new Entity("Prop").AddComponent<Obstacle>();
             prop.Transform.Position = new Vector3(0f, 0f, 200f);
@@ -79,7 +82,7 @@ public class RaceSetUpTests
     [Fact]
     public void A_track_with_rivals_drawn_before_keeps_them()
     {
-        using var f = new RaceFixture(t => t.opponents = [5, 9, 12]);
+        using var f = new RaceFixture(t => { Three(t); t.opponents = [5, 9, 12]; });
         Assert.Equal([5, 9, 12], f.Track.opponents);
         Assert.Equal(new[] { "racer_5", "racer_9", "racer_12" }.Select(k => LocaleManager.getString(k)), f.Racers.Take(3).Select(r => r.name));
     }
@@ -96,7 +99,7 @@ public class RaceSetUpTests
     [Fact]
     public void A_stored_rivals_list_shorter_than_the_entries_is_topped_up_with_fresh_distinct_draws_and_saved()
     {
-        using var f = new RaceFixture(t => t.opponents = [7]);
+        using var f = new RaceFixture(t => { Three(t); t.opponents = [7]; });
         Assert.Equal(7, f.Track.opponents[0]);
         Assert.Equal(3, f.Track.opponents.Distinct().Count());
         Assert.Equal(f.Track.opponents, GameSaver.GameSave.tracks.Single(t => t.name == f.Track.name).opponents);
@@ -117,7 +120,7 @@ public class RaceSetUpTests
     [Fact]
     public void Too_few_spawn_points_stop_the_set_up_with_a_clear_message()
     {
-        using var f = new RaceFixture(spawnPoints: 3);
+        using var f = new RaceFixture(Three, spawnPoints: 3);
         Assert.Contains(f.Career.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("needs 4 spawn points for 3 rivals and the player; the scene has 3"));
         Assert.Empty(f.Racers);
     }
@@ -125,7 +128,7 @@ public class RaceSetUpTests
     [Fact]
     public void A_rival_whose_car_does_not_load_sits_the_race_out()
     {
-        using var f = new RaceFixture(beforeSetUp: r =>
+        using var f = new RaceFixture(Three, beforeSetUp: r =>
         {
             var entry = CarManager.Instance.FindCarSlotByCarName(r.Track.spawns[1].spawnCar.ToString())!;
             entry.prefabName = "no_such_template";

@@ -104,11 +104,7 @@ public class RaceTests
     /// <summary>Six cars, three laps, the rivals' identities drawn from the seed.</summary>
     private static (string order, RaceFixture race, int laps, int finishes, int raceFinishes) SixCarRace(int seed)
     {
-        var f = new RaceFixture(t =>
-        {
-            t.lapsCount = 3;
-            t.spawns = [.. t.spawns, new Spawn { spawnCar = EnumCar.Buggy, upgradeLvl = 3, aiDifficult = 0.8f }, new Spawn { spawnCar = EnumCar.Police, upgradeLvl = 2, aiDifficult = 0.9f }];
-        }, seed: seed);
+        var f = new RaceFixture(seed: seed); // the first campaign track: five rivals, three laps
         int laps = 0, finishes = 0, raceFinishes = 0;
         f.Rules.RacerLapFinish += _ => laps++;
         f.Rules.RacerFinish += (_, _) => finishes++;

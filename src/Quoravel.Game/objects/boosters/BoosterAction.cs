@@ -41,6 +41,18 @@ public class BoosterAction : Component
     /// <summary>Gives the object back to its pool.</summary>
     public virtual void disposeInvoker() => ObjectPool.poolInstance(Entity);
 
+    /// <summary>A booster whose effect lasts: it ends by itself after <paramref name="seconds"/> of game time.</summary>
+    protected void endAfter(float seconds) => Invoke(nameof(disposeInvoker), seconds);
+
+    /// <summary>The end of a lasting effect, on time or early: the slot is freed first, then the object goes back
+    /// to its pool.</summary>
+    protected void releaseAndDispose()
+    {
+        CancelInvoke(nameof(disposeInvoker));
+        _car?.RemoveActionBooster();
+        ObjectPool.poolInstance(Entity);
+    }
+
     /// <summary>One charge is spent: the car counts it off its slot, and when that was the last charge the object
     /// goes back to its pool at once, since nothing holds it any more.</summary>
     protected void spendCharge()

@@ -1,5 +1,6 @@
 using ferrowin;
 using Quoravel.Engine;
+using Quoravel.Engine.Audio;
 
 namespace Quoravel.Game.Objects.Boosters;
 
@@ -25,6 +26,17 @@ public static class BoosterTemplates
     {
         var root = new Entity(typeof(T).Name) { Tag = Tag };
         root.AddComponent<T>();
+        return root;
+    }
+
+    /// <summary>A child that plays a clip in the world, heard from 10 units at full volume out to 90.</summary>
+    internal static Entity WithSound(Entity root, string name, AudioClip clip)
+    {
+        var source = new Entity(name, root.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 10f;
+        source.MaxDistance = 90f;
         return root;
     }
 }

@@ -50,7 +50,7 @@ public class ElectricRayAction : BoosterAction
         if (_haloMaterial != null) _haloMaterial.color = _haloColor;
         _activateAudioSource?.Play();
         _lifeTime = 0f;
-        Invoke(nameof(disposeInvoker), Duration);
+        endAfter(Duration);
     }
 
     public override void Update()
@@ -93,12 +93,7 @@ public class ElectricRayAction : BoosterAction
     }
 
     /// <summary>The aura ends: the slot is freed, then the object goes back to its pool.</summary>
-    public override void disposeInvoker()
-    {
-        CancelInvoke(nameof(disposeInvoker));
-        _car?.RemoveActionBooster();
-        base.disposeInvoker();
-    }
+    public override void disposeInvoker() => releaseAndDispose();
 
     public override void OnDisable()
     {

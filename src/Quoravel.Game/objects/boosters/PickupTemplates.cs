@@ -162,12 +162,5 @@ public static class PickupTemplates
         }
     }
 
-    private static void AddHitSound(Entity root, AudioClip clip)
-    {
-        var source = new Entity("HitSound", root.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 10f;
-        source.MaxDistance = 90f;
-    }
+    private static void AddHitSound(Entity root, AudioClip clip) => BoosterTemplates.WithSound(root, "HitSound", clip);
 }

@@ -39,7 +39,7 @@ public class ShieldAction : BoosterAction
         if (_haloMaterial != null) _haloMaterial.color = _haloColor;
         _activateAudioSource?.Play();
         _lifeTime = 0f;
-        Invoke(nameof(disposeInvoker), Duration);
+        endAfter(Duration);
     }
 
     public override void Update()
@@ -50,12 +50,7 @@ public class ShieldAction : BoosterAction
     }
 
     /// <summary>The shield ends: the slot is freed, then the object goes back to its pool.</summary>
-    public override void disposeInvoker()
-    {
-        CancelInvoke(nameof(disposeInvoker));
-        _car?.RemoveActionBooster();
-        base.disposeInvoker();
-    }
+    public override void disposeInvoker() => releaseAndDispose();
 
     public override void OnDisable()
     {

@@ -322,14 +322,7 @@ public static class WeaponTemplates
         return body;
     }
 
-    private static void Sound(Entity root, string name, AudioClip clip)
-    {
-        var source = new Entity(name, root.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 12f;
-        source.MaxDistance = 110f;
-    }
+    private static void Sound(Entity root, string name, AudioClip clip) => BoosterTemplates.WithSound(root, name, clip);
 
     /// <summary>A particle system that waits to be played, its cone along <paramref name="pointing"/> (up by default).</summary>
     private static Entity Emitter(Entity parent, string name, Vector3 at, bool loop, Vector3? pointing = null)

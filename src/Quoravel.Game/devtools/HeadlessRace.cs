@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Hosting;
+using tovrin;
+
+namespace Quoravel.Game.DevTools;
+
+/// <summary>A whole race with nobody at the wheel: every car, the player's too, driven by its own driver on a fresh
+/// career of the run (the player's files are never touched), as fast as the machine allows. Same seed, same race.</summary>
+public static class HeadlessRace
+{
+    /// <summary>The game's frame: the race's rhythms (drivers, rubber band) count frames of a 60 Hz game.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Game seconds a race may take before it is called off.</summary>
+    public const float TimeLimit = 1200f;
+
+    public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished, int pickUps = 0, int firings = 0);
+
+    public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
+                                double setUpSeconds, int frames, bool allFinished);
+
+    /// <summary>Sets the race up on the host (the caller builds the track and puts the race on it), starts it at once
+    /// and runs it until every car is home or the time limit. None when there is no race to run.</summary>
+    public static Result? Run(HeadlessHost host, string track, int seed, Func<LevelRace?> buildRace, float timeLimit = TimeLimit)
+    {
+        var clock = Stopwatch.StartNew();
+        var record = FindTrack(track, out var cup);
+        ShareData.loadedTrack = record;
+        ShareData.curSeason = cup;
+        LocaleManager.locale = LocaleManager.DefaultLocale;
+
+        var level = buildRace();
+        host.Step();
+        if (level?.raceManager is not { playerRacer: not null } rules) return null;
+        double setUp = clock.Elapsed.TotalSeconds;
+        foreach (var r in rules.racers) r.Car?.Entity.AddComponent<BoosterTally>();
+
+        level.StartRace();
+        int frames = 1;
+        int limit = (int)(timeLimit / host.FrameTime);
+        while (frames < limit && !rules.racers.All(r => r.finished))
+        {
+            host.Step();
+            frames++;
+        }
+        var lines = rules.racers
+            .OrderBy(r => r.finished ? r.finishPosition : int.MaxValue).ThenBy(r => r.racePosition)
+            .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished,
+                r.Car?.GetComponent<BoosterTally>()?.pickUps ?? 0, r.Car?.GetComponent<BoosterTally>()?.firings ?? 0))
+            .ToList();
+        return new Result(track, seed, rules.lapsCount, lines, rules.GetRaceTime(), clock.Elapsed.TotalSeconds, setUp, frames,
+            rules.racers.All(r => r.finished));
+    }
+
+    /// <summary>The campaign's track of that scene, or (for a developer track) a record of its own with a full grid.</summary>
+    public static Track FindTrack(string scene, out Cup? cup)
+    {
+        foreach (var c in CompaingControl.Instance.compaings.SelectMany(k => k.cups))
+            foreach (var t in c.tracks)
+                if (t.scene_name == scene)
+                {
+                    cup = c;
+                    return t;
+                }
+        cup = CompaingControl.Instance.GetCupByNum(0, 0);
+        return new Track
+        {
+            name = scene, scene_name = scene, lapsCount = 3,
+            spawns = Enumerable.Range(0, LevelRace.GridSize - 1).Select(i => new Spawn { spawnCar = (EnumCar)(i * 5 % 24), upgradeLvl = 2, aiDifficult = 0.8f }).ToArray(),
+        };
+    }
+
+    private static string CarName(Car? car) => car == null ? "" : LocaleManager.getString(car.name, true);
+
+    public static string Time(float seconds) => RUtils.FloatToTime(seconds);
+
+    /// <summary>The standings as a table, then the race's times.</summary>
+    public static string Text(Result r)
+    {
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"Race on {r.track}, seed {r.seed}, {r.laps} laps\n");
+        sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9} {"boosters",8} {"fired",5}\n");
+        foreach (var l in r.racers)
+            sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9} {l.pickUps,8} {l.firings,5}\n");
+        sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), {r.frames} frames\n");
+        return sb.ToString();
+    }
+
+    public static string Json(Result r) => JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true });
+}
