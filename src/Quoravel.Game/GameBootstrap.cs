@@ -36,5 +36,6 @@ public static class GameBootstrap
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         TrackDriveScene.Register();
+        RaceWatchScene.Register();
     }
 }
