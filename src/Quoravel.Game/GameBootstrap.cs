@@ -42,5 +42,6 @@ public static class GameBootstrap
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         WeaponsScene.Register();
         TrackDriveScene.Register();
+        RaceWatchScene.Register();
     }
 }
