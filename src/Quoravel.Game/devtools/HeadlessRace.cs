@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using ferrowin;
+using Quoravel.Game.Objects.Tracks;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
 using tovrin;
@@ -24,19 +25,35 @@ public static class HeadlessRace
     public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
                                 double setUpSeconds, int frames, bool allFinished);
 
-    /// <summary>Sets the race up on the host (the caller builds the track and puts the race on it), starts it at once
-    /// and runs it until every car is home or the time limit. None when there is no race to run.</summary>
+    /// <summary>A fresh run of the game headless: in-memory files (the player's career is never touched), the game's
+    /// state reset, its templates registered, only errors echoed.</summary>
+    public static HeadlessHost NewHost(int seed)
+    {
+        var host = new HeadlessHost(seed, FrameTime);
+        GameState.Reset();
+        Log.EchoLevel = LogLevel.Error; // a fresh career's notes are no news here
+        GameBootstrap.RegisterTemplates();
+        return host;
+    }
+
+    /// <summary>Hands the track over as the garage would, builds the scene with the race on it (the caller's
+    /// <paramref name="buildRace"/>) and runs the set-up frame. None when there is no race to run.</summary>
+    public static LevelRace? SetUp(HeadlessHost host, string track, Func<LevelRace?> buildRace)
+    {
+        ShareData.loadedTrack = FindTrack(track, out var cup);
+        ShareData.curSeason = cup;
+        LocaleManager.locale = LocaleManager.DefaultLocale;
+        var level = buildRace();
+        host.Step();
+        return level?.raceManager is { playerRacer: not null } ? level : null;
+    }
+
+    /// <summary>Sets the race up, starts it at once and runs it until every car is home or the time limit.</summary>
     public static Result? Run(HeadlessHost host, string track, int seed, Func<LevelRace?> buildRace, float timeLimit = TimeLimit)
     {
         var clock = Stopwatch.StartNew();
-        var record = FindTrack(track, out var cup);
-        ShareData.loadedTrack = record;
-        ShareData.curSeason = cup;
-        LocaleManager.locale = LocaleManager.DefaultLocale;
-
-        var level = buildRace();
-        host.Step();
-        if (level?.raceManager is not { playerRacer: not null } rules) return null;
+        if (SetUp(host, track, buildRace) is not { } level) return null;
+        var rules = level.raceManager!;
         double setUp = clock.Elapsed.TotalSeconds;
         foreach (var r in rules.racers) r.Car?.Entity.AddComponent<BoosterTally>();
 
@@ -56,6 +73,21 @@ public static class HeadlessRace
         return new Result(track, seed, rules.lapsCount, lines, rules.GetRaceTime(), clock.Elapsed.TotalSeconds, setUp, frames,
             rules.racers.All(r => r.finished));
     }
+
+    /// <summary>The tracks a race can be run on: every track scene that has a track file.</summary>
+    public static List<string> KnownTracks() => TrackScenes.Names();
+
+    /// <summary>Builds the track scene into the active scene with the race on it, every car on autopilot.</summary>
+    public static LevelRace? BuildRace(string scene)
+    {
+        LevelRace? level = null;
+        TrackScenes.Build(scene, t => level = RaceScene.Furnish(t, autopilot: true));
+        return level;
+    }
+
+    /// <summary>A whole race on a track scene.</summary>
+    public static Result? Run(HeadlessHost host, string scene, int seed, float timeLimit = TimeLimit)
+        => Run(host, scene, seed, () => BuildRace(scene), timeLimit);
 
     /// <summary>The campaign's track of that scene, or (for a developer track) a record of its own with a full grid.</summary>
     public static Track FindTrack(string scene, out Cup? cup)
