@@ -23,5 +23,6 @@ public static class GameState
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
         Stats.ResetState();
+        ActionFactory.ResetState();
     }
 }
