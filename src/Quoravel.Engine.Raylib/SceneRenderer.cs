@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     private readonly FontAtlas _fonts = new();
     private readonly UiRenderer _ui;
     private readonly EffectsRenderer _effects;
+    private readonly PostEffectRenderer _post = new();
     private int _collectedFrame = -1;
 
     private readonly PhysicsDebugDraw _physicsDebug = new();
@@ -59,7 +60,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             if (cam.TargetTexture != null) continue;
             if (!any && !cam.ClearScreen) RL.ClearBackground(new RColor(20, 20, 28, 255));
             any = true;
-            DrawCamera(cam);
+            if (PostEffectRenderer.EffectOf(cam) is { } fx) _post.Draw(this, cam, fx);
+            else DrawCamera(cam);
             DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == cam, RL.GetScreenHeight());
         }
         if (!any) RL.ClearBackground(new RColor(20, 20, 28, 255));
@@ -269,6 +271,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         _meshes.Dispose();
         _shader.Dispose();
+        _post.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

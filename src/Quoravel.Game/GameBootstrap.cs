@@ -1,3 +1,4 @@
+using ferrowin;
 using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
@@ -13,6 +14,7 @@ public static class GameBootstrap
 
     public static void Start(string? sceneName = null)
     {
+        Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
         RegisterTemplates();
         var first = sceneName ?? FirstScene;
@@ -28,6 +30,7 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         VehicleTemplates.Register();
+        SceneryTemplates.Register();
         BoosterTemplates.Register();
         PickupTemplates.Register();
     }
@@ -35,9 +38,11 @@ public static class GameBootstrap
     public static void RegisterScenes()
     {
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
+        SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
+        SceneryScene.Register();
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         WeaponsScene.Register();

@@ -21,9 +21,9 @@ public static class GameState
         CareerState.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
+        RoadController.ResetState();
         Stats.ResetState();
         ActionFactory.ResetState();
         BoosterHits.ResetState();
-        RoadController.ResetState();
     }
 }

@@ -34,6 +34,10 @@ public sealed class Material
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || name is "_Color" or "_EmissionColor";
 
+    /// <summary>The offset of a texture by its shader name ("_MainTex"); a material has the one texture.</summary>
+    public void SetTextureOffset(string name, System.Numerics.Vector2 offset) => TextureOffset = offset;
+    public System.Numerics.Vector2 GetTextureOffset(string name) => TextureOffset;
+
     public void SetColor(string name, Color value)
     {
         switch (name)

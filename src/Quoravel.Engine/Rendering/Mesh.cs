@@ -36,10 +36,12 @@ public sealed class Mesh
         MarkChanged();
     }
 
-    /// <summary>Face normals averaged per vertex; zero-safe.</summary>
+    /// <summary>Face normals averaged per vertex; zero-safe. The normals array is reused when it already fits, so a
+    /// mesh reshaped every frame allocates nothing here.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
+        var n = Normals.Length == _vertices.Length ? Normals : new Vector3[_vertices.Length];
+        Array.Clear(n);
         var t = Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)
         {

@@ -58,6 +58,18 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat-shaded triangle from three corners given clockwise seen from its front.</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        int start = _v.Count;
+        var n = MathX.Normalize(Vector3.Cross(b - a, c - a));
+        _v.Add(a); _v.Add(b); _v.Add(c);
+        for (int i = 0; i < 3; i++) { _n.Add(n); _c.Add(color); }
+        _uv.Add(new(0, 0)); _uv.Add(new(0, 1)); _uv.Add(new(1, 1));
+        _t.Add(start); _t.Add(start + 1); _t.Add(start + 2);
+        return this;
+    }
+
     /// <summary>One vertex, for shapes that share vertices between faces (strips, smooth surfaces); returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv)
     {

@@ -9,7 +9,10 @@ public sealed class ParticleSystem : Component
 {
     private Particle[] _particles = [];
     private int _count;
-    private float _time, _emitDebt;
+    private float _time, _emitDebt, _distanceDebt;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+    private const float MaxTravelPerFrame = 10f;
     private bool _playing, _emitting;
     private int _burstIndex;
     private Rng? _rng;
@@ -21,6 +24,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles a second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
     public bool EmissionEnabled { get; set; } = true;
+    /// <summary>Particles per unit the system travels in the world while emitting (spray behind a moving object).</summary>
+    public float EmissionRateOverDistance { get; set; }
     /// <summary>Extra particles at times into each cycle.</summary>
     public List<(float time, int count)> Bursts { get; } = [];   // keep sorted by time
     public float StartLifetimeMin { get; set; } = 1f;
@@ -161,6 +166,11 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        var here = Transform.Position;
+        float travelled = _hasLastPosition ? Vector3.Distance(here, _lastPosition) : 0f;
+        if (travelled > MaxTravelPerFrame) travelled = 0f;   // moved, not travelled: no trail across a jump
+        _lastPosition = here;
+        _hasLastPosition = true;
         if (_emitting)
         {
             _time += dt;
@@ -169,6 +179,13 @@ public sealed class ParticleSystem : Component
                 _emitDebt += EmissionRate * dt;
                 int n = (int)_emitDebt;
                 _emitDebt -= n;
+                Emit(n);
+            }
+            if (EmissionEnabled && EmissionRateOverDistance > 0f)
+            {
+                _distanceDebt += EmissionRateOverDistance * travelled;
+                int n = (int)_distanceDebt;
+                _distanceDebt -= n;
                 Emit(n);
             }
             while (_burstIndex < Bursts.Count && Bursts[_burstIndex].time <= _time)

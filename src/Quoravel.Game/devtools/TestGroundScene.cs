@@ -8,7 +8,7 @@ using Quoravel.Game.Objects.Vehicles;
 namespace Quoravel.Game.DevTools;
 
 /// <summary>A developer scene: a car driven by a scripted move vector on a flat test ground with a road surface,
-/// skid marks, an oil slick and the car's vital figures on screen.</summary>
+/// skid marks, an oil slick and the car's vital figures on screen, with two more cars on parallel lines.</summary>
 public static class TestGroundScene
 {
     public const string Name = "TestGround";
@@ -31,6 +31,9 @@ public static class TestGroundScene
         slick.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Plane(8f, 8f, new Color(0.08f, 0.07f, 0.1f));
 
         var car = SpawnCar("Buggy", new Vector3(0f, 0.05f, 0f), level);
+        // company on parallel lines: a belt and snow, and a hovering saucer
+        SpawnCar("SnowScooter", new Vector3(-9f, 0.05f, -6f), level);
+        SpawnCar("FlyingSaucer", new Vector3(9f, 0.05f, -6f), level);
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.Transform.Position = new Vector3(0f, 8f, -14f);
@@ -55,7 +58,12 @@ public static class TestGroundScene
                 look.Transform.LocalPosition = new Vector3((x - (tiles - 1) * 0.5f) * tile, 0.5f, (z - (tiles - 1) * 0.5f) * tile);
                 look.AddComponent<MeshRenderer>().Mesh = tileMesh;
             }
+        return LevelData();
+    }
 
+    /// <summary>The level data a driven car needs (a red road surface), skid marks and the piece keeper.</summary>
+    public static LevelInfo LevelData()
+    {
         var levelObject = new Entity("Level");
         levelObject.SetActive(false);
         var level = levelObject.AddComponent<LevelInfo>();

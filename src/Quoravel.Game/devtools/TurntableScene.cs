@@ -7,8 +7,9 @@ using Quoravel.Game.Objects.Vehicles;
 
 namespace Quoravel.Game.DevTools;
 
-/// <summary>A developer scene: all 24 catalogue cars, built of blocks, turning on the ground, named; every few
-/// seconds the next one bursts apart and rebuilds itself.</summary>
+/// <summary>A developer scene: all 24 catalogue cars, built of blocks, each circling slowly on its spot, named; every
+/// few seconds the next one bursts apart and rebuilds itself. Each wears its model's rig from the garage, driven
+/// as if taking the bend, so the two-wheelers lean, belts run, carts rock and the saucer hovers.</summary>
 public static class TurntableScene
 {
     public const string Name = "Turntable";
@@ -19,10 +20,33 @@ public static class TurntableScene
 
     public static void Build(Scene scene)
     {
+        Stage(new Vector3(0f, 38f, -36f), new Vector3(0f, 0f, -1.5f));
+        var models = VehicleModels.All;
+        var show = new Entity("Show").AddComponent<TurntableShow>();
+        show.Cars = Lay(models, Columns, SpacingX, SpacingZ);
+        show.Labels = models.Select(m => m.Name).ToList();
+    }
+
+    /// <summary>A closer look at the models with a life of their own: the two-wheelers lean into their circles,
+    /// the snowmobile's belt runs and throws snow, the saucer hovers, the cart rocks and the tractor shudders.</summary>
+    public static void BuildRigs(Scene scene)
+    {
+        Stage(new Vector3(0f, 11f, -21f), new Vector3(0f, 0.4f, 0.8f));
+        string[] names = ["Motorcycle", "Sidecar", "SnowScooter", "FlyingSaucer", "Cart", "Tractor"];
+        var show = new Entity("Show").AddComponent<TurntableShow>();
+        show.Cars = Lay(names.Select(n => VehicleModels.Find(n)!).ToList(), 3, 7.5f, 7.5f, heading: i => 170f);
+        foreach (var car in show.Cars) car.GetComponent<RigShow>()!.DegreesPerSecond = 25f; // slow: they face us a while
+        show.Labels = [.. names];
+        show.FirstBurst = 1000f; // a closer look: nothing bursts
+    }
+
+    /// <summary>The camera, the grass and the keeper of thrown pieces.</summary>
+    private static void Stage(Vector3 camera, Vector3 lookAt)
+    {
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 38f;
-        cam.Transform.Position = new Vector3(0f, 38f, -36f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, -1.5f));
+        cam.Transform.Position = camera;
+        cam.Transform.LookAt(lookAt);
 
         var ground = new Entity("Ground") { Layer = TestGroundScene.RoadLayer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -32,26 +56,31 @@ public static class TurntableScene
         plane.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Plane(120f, 120f, new Color(0.36f, 0.6f, 0.32f));
 
         new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
+    }
 
+    public const string RigsName = "Rigs";
+
+    /// <summary>Cars of the models in rows, each on show on its spot.</summary>
+    private static List<Entity> Lay(IReadOnlyList<VehicleBlueprint> models, int columns, float spacingX, float spacingZ,
+        Func<int, float>? heading = null)
+    {
+        heading ??= i => 200f + 23f * i;
         var cars = new List<Entity>();
-        var models = VehicleModels.All;
-        int rows = (models.Count + Columns - 1) / Columns;
+        int rows = (models.Count + columns - 1) / columns;
         for (int i = 0; i < models.Count; i++)
         {
-            int col = i % Columns, row = i / Columns;
-            var pos = new Vector3((col - (Columns - 1) * 0.5f) * SpacingX, 0f, ((rows - 1) * 0.5f - row) * SpacingZ);
+            int col = i % columns, row = i / columns;
+            var pos = new Vector3((col - (columns - 1) * 0.5f) * spacingX, 0f, ((rows - 1) * 0.5f - row) * spacingZ);
             var car = EngineObject.Instantiate(Templates.Load(VehicleTemplates.PrefabName(models[i].Name))!, pos,
-                MathX.FromEuler(0f, 200f + 23f * i, 0f));
-            // on show, not driving: the turntable turns it
+                MathX.FromEuler(0f, heading(i), 0f));
+            // on show, not driving: the show moves it
             car.GetComponent<Rigidbody>()!.IsKinematic = true;
             car.GetComponent<Car>()!.Enabled = false;
-            car.AddComponent<Spin>().DegreesPerSecond = 20f;
+            car.AddComponent(models[i].RigType);
+            car.AddComponent<RigShow>();
             cars.Add(car);
         }
-
-        var show = new Entity("Show").AddComponent<TurntableShow>();
-        show.Cars = cars;
-        show.Labels = models.Select(m => m.Name).ToList();
+        return cars;
     }
 }
 
@@ -66,7 +95,13 @@ internal sealed class TurntableShow : Component
     private int _next;
     private float _timer;
 
-    public override void Start() => _timer = BurstEvery - FirstBurst;
+    private Vector3[] _spots = [];
+
+    public override void Start()
+    {
+        _timer = BurstEvery - FirstBurst;
+        _spots = Cars.Select(c => c.Transform.Position).ToArray();
+    }
 
     public override void Update()
     {
@@ -81,14 +116,14 @@ internal sealed class TurntableShow : Component
         DrawLabels();
     }
 
-    /// <summary>Each name sits just under its own car: at the near edge of the circle the car turns in, which
-    /// stays put while the car spins.</summary>
+    /// <summary>Each name sits just under its own car: in front of the spot the car circles on, so it stays put
+    /// while the car goes round.</summary>
     private void DrawLabels()
     {
         if (Camera.Main is not { } cam) return;
-        for (int i = 0; i < Cars.Count && i < Labels.Count; i++)
+        for (int i = 0; i < Cars.Count && i < Labels.Count && i < _spots.Length; i++)
         {
-            var s = cam.WorldToScreenPoint(Cars[i].Transform.Position + new Vector3(0f, 0f, -LabelReach));
+            var s = cam.WorldToScreenPoint(_spots[i] + new Vector3(0f, 0f, -LabelReach));
             if (s.Z <= 0f) continue;
             ScreenLabel.Centred(s.X, Screen.Height - s.Y + 2f, Labels[i], 15f, Color.White);
         }

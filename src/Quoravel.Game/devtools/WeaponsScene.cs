@@ -108,7 +108,7 @@ internal sealed class WeaponShow : Component
     public RocketLauncherController? Turret { get; set; }
 
     /// <summary>A folder to save a picture of the act into every quarter second (QUORAVEL_SHOTS), for looking at it.</summary>
-    private static readonly string? ShotsFolder = Environment.GetEnvironmentVariable("QUORAVEL_SHOTS");
+    private static readonly string? ShotsFolder = System.Environment.GetEnvironmentVariable("QUORAVEL_SHOTS");
 
     private float _clock, _nextShot = 0.5f;
     private bool _fired, _answered;

@@ -23,6 +23,9 @@ public abstract class Level : Component
 
     internal static void ResetInstance() => _instance = null;
 
+    /// <summary>The scene's sound environment and plant decoration, set by whoever builds the scene.</summary>
+    public Environment? environment;
+
     public virtual int beads { set => throw new InvalidOperationException("Property beads is abstract."); }
 
     public virtual int coins { set => throw new InvalidOperationException("Property coins is abstract."); }

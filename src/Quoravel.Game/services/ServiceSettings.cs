@@ -74,7 +74,7 @@ public sealed class ServiceSettings
                 settings = new ServiceSettings();
             }
         }
-        if (Environment.GetEnvironmentVariable(ScoreServerKeyVariable) is { Length: > 0 } key) settings.scoreServerKey = key;
+        if (System.Environment.GetEnvironmentVariable(ScoreServerKeyVariable) is { Length: > 0 } key) settings.scoreServerKey = key;
         return settings;
     }
 

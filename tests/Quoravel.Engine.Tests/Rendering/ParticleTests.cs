@@ -59,6 +59,25 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_system_with_a_rate_over_distance_emits_as_it_travels_and_not_across_a_jump()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        var ps = System(host, out var e);
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 100f;
+        ps.EmissionRateOverDistance = 2f;
+        ps.Play();
+        host.Step(10);
+        Assert.Equal(0, ps.ParticleCount);       // standing still: nothing
+
+        for (int i = 0; i < 10; i++) { e.Transform.Position += new Vector3(0.75f, 0f, 0f); host.Step(); }
+        Assert.Equal(15, ps.ParticleCount);      // 7.5 units at 2 a unit
+
+        e.Transform.Position += new Vector3(500f, 0f, 0f);
+        host.Step();
+        Assert.Equal(15, ps.ParticleCount);      // put somewhere else, not driven there
+    }
+
+    [Fact]
     public void A_playing_system_emits_its_rate_until_stopped_and_children_follow()
     {
         var host = new HeadlessHost(frameTime: 0.05f);

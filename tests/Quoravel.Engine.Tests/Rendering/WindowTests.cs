@@ -10,8 +10,8 @@ namespace Quoravel.Engine.Tests.Rendering;
 /// <summary>Every test that opens a GL window lives here: Raylib's state is global and bound to one thread.</summary>
 public class WindowTests
 {
-    [WindowFact]
-    public void A_render_texture_reads_back_the_right_way_up()
+    /// <summary>Runs a check with a hidden window and the window's renderer, and closes them after.</summary>
+    private static void InWindow(Action check)
     {
         Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
         _ = new HeadlessHost();
@@ -20,7 +20,19 @@ public class WindowTests
         RL.InitWindow(320, 240, "window test");
         var renderer = new SceneRenderer();
         RenderBackend.Current = renderer;
-        try
+        try { check(); }
+        finally
+        {
+            RenderBackend.Current = new SoftwareRenderer();
+            renderer.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    [WindowFact]
+    public void A_render_texture_reads_back_the_right_way_up()
+    {
+        InWindow(() =>
         {
             var rt = new RenderTexture(64, 32);
             var cam = new Entity("Camera").AddComponent<Camera>();
@@ -43,6 +55,74 @@ public class WindowTests
             var (w, h, rgba) = PictureTests.DecodePng(tex.EncodeToPNG());
             Assert.Equal((64, 32), (w, h));
             Assert.Equal(255, rgba[(2 * 64 + 32) * 4]);       // red at the top of the file too
+        });
+    }
+
+    [WindowFact]
+    public void The_lit_shader_adds_the_emission_colour_and_greys_by_the_saturation()
+    {
+        InWindow(() =>
+        {
+            var rt = new RenderTexture(96, 32);
+            var cam = new Entity("Camera").AddComponent<Camera>();
+            cam.TargetTexture = rt;
+            cam.ClearColor = Color.Black;
+            cam.Orthographic = true;
+            cam.OrthographicSize = 1f;
+            cam.Transform.Position = new Vector3(0f, 0f, -5f);
+            // three red squares facing the camera: plain, flashed white, drained of colour
+            var looks = new (float x, Color emission, float saturation)[] { (-2f, Color.Black, 1f), (0f, Color.White, 1f), (2f, Color.Black, 0f) };
+            foreach (var (x, emission, saturation) in looks)
+            {
+                var square = new Entity("Square").AddComponent<MeshRenderer>();
+                square.Transform.Position = new Vector3(x, 0f, 0f);
+                square.Mesh = MeshBuilder.Cube(1.2f, Color.White);
+                square.Material = new Material(new Color(0.9f, 0.1f, 0.1f)) { Unlit = true };
+                square.Material.SetColor("_EmissionColor", emission);
+                square.Material.SetFloat("_Saturation", saturation);
+            }
+
+            cam.Render();
+            var tex = new Texture2D(rt.Width, rt.Height);
+            tex.ReadPixels(rt);
+            Color plain = tex.GetPixel(16, 16), flashed = tex.GetPixel(48, 16), grey = tex.GetPixel(80, 16);
+            Assert.True(plain.R > 0.8f && plain.G < 0.2f, plain.ToString());
+            Assert.True(flashed.R > 0.95f && flashed.G > 0.95f && flashed.B > 0.95f, flashed.ToString());
+            Assert.True(MathF.Abs(grey.R - grey.G) < 0.02f && MathF.Abs(grey.G - grey.B) < 0.02f && grey.R > 0.2f, grey.ToString());
+        });
+    }
+
+    [WindowFact]
+    public void A_camera_post_effect_tones_the_whole_picture_and_goes_when_disabled()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
+        _ = new HeadlessHost();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(320, 240, "window test");
+        var renderer = new SceneRenderer();
+        RenderBackend.Current = renderer;
+        try
+        {
+            var cam = new Entity("Camera").AddComponent<Camera>();
+            cam.ClearColor = Color.Blue;
+            var film = cam.AddComponent<CameraPostEffect>();
+            film.Sepia = 1f;
+
+            (byte r, byte g, byte b) Centre()
+            {
+                RL.BeginDrawing();
+                renderer.Draw();
+                var (w, h, rgba) = renderer.CaptureScreen();
+                RL.EndDrawing();
+                int at = (h / 2 * w + w / 2) * 4;
+                return (rgba[at], rgba[at + 1], rgba[at + 2]);
+            }
+
+            var toned = Centre();   // blue as brown-toned grey: dark, red above green above blue
+            Assert.True(toned.r > toned.g && toned.g > toned.b && toned.r < 60, $"toned {toned}");
+            film.Enabled = false;
+            Assert.Equal(((byte)0, (byte)0, (byte)255), Centre());
         }
         finally
         {

@@ -35,6 +35,9 @@ public class DestructibleVehicle : Component
     public bool drawGizmos;
     /// <summary>Pool name of every thrown wheel part; empty: each wheel part uses its own object name.</summary>
     public string wheelType = "Wheel";
+    /// <summary>Whether creation fills the pool with the pieces this body can throw. A model on show in the garage is
+    /// never hit and is made again every few seconds, so it keeps no pieces.</summary>
+    public bool poolPieces = true;
 
     /// <summary>Raised when the rebuild after a wreck begins.</summary>
     public event Action? onExplodeCompleteEvent;
@@ -85,6 +88,13 @@ public class DestructibleVehicle : Component
     public IReadOnlyList<ParticleData> avatarParticles => _avatarDataParticles;
     public IReadOnlyList<ParticleData> suspensionParticles => _suspensionDataParticles;
     public Transform? bodyTransform => _bodyTransform;
+
+    /// <summary>The object of a driver part, in child order of "Avatar", and where it sits now; none past the last.</summary>
+    protected (Transform? part, Vector3 place) Driver(int index)
+    {
+        var t = index < _avatarDataParticles.Length ? _avatarDataParticles[index]._transform : null;
+        return (t, t?.LocalPosition ?? Vector3.Zero);
+    }
     public Transform? shadowTransform => _shadowTransform;
 
     // ---------------------------------------------------------------- lifecycle
@@ -112,7 +122,7 @@ public class DestructibleVehicle : Component
                 setItemByPosition(data.originalPosition, data);
             }
         }
-        poolParts();
+        if (poolPieces) poolParts();
     }
 
     public override void Start()
@@ -139,19 +149,13 @@ public class DestructibleVehicle : Component
         d.animationTime = k;
         float k2 = k * k;
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, d._originalPosition, k2);
-        t.LocalRotation = Nlerp(t.LocalRotation, target, k2);
+        t.LocalRotation = VehicleMotion.Nlerp(t.LocalRotation, target, k2);
         if (k > snapAt)
         {
             t.LocalPosition = d._originalPosition;
             t.LocalRotation = target;
             d.isAnimated = false;
         }
-    }
-
-    private static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
-    {
-        if (Quaternion.Dot(a, b) < 0f) b = -b;
-        return MathX.FiniteRotation(Quaternion.Normalize(Quaternion.Lerp(a, b, t)));
     }
 
     private static ParticleData[] ChildRecords(Transform? parent)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ferrowin;
 
 namespace Quoravel.Game.Objects.Vehicles;
 
@@ -26,8 +27,25 @@ public sealed class VehicleBlueprint
     /// <summary>The pool name of every thrown wheel part; empty: each wheel part is pooled by its own name.</summary>
     public string WheelType { get; private set; } = "Wheel";
 
+    /// <summary>The body component: the plain block body or one of its variants (a rocking cart, a hovering saucer...).</summary>
+    public System.Type BodyType { get; private set; } = typeof(DestructibleVehicle);
+
+    /// <summary>The rig of the model on show: a plain one, or a two-wheeler's that leans.</summary>
+    public System.Type RigType { get; private set; } = typeof(VehicleBase);
+
+    /// <summary>Where the model belongs (the rig's environment).</summary>
+    public VehicleBase.Environment Environment { get; private set; } = VehicleBase.Environment.Day;
+
+    /// <summary>A two-wheeler: its roll is shown mirrored in a race.</summary>
+    public bool IsMotorcycle => RigType == typeof(MotorcycleController);
+
+    /// <summary>Throws snow behind it (one of the snow bodies).</summary>
+    public bool ThrowsSnow => typeof(SnowVehicle).IsAssignableFrom(BodyType);
+
     public List<(string part, Vector3 position)> Drivers { get; } = [];
-    public List<(string part, Vector3 position, Vector3 scale)> Wheels { get; } = [];
+
+    /// <summary>Wheels in order: the part (its mesh and template), where it stands, its scale and its object name.</summary>
+    public List<(string part, Vector3 position, Vector3 scale, string name)> Wheels { get; } = [];
 
     /// <summary>Blocks in list order (the order they were first placed), each with its cell and kind.</summary>
     public IEnumerable<(int x, int y, int z, string block)> Blocks
@@ -103,6 +121,12 @@ public sealed class VehicleBlueprint
 
     public VehicleBlueprint WheelKind(string wheelType) { WheelType = wheelType; return this; }
 
+    public VehicleBlueprint Body<T>() where T : DestructibleVehicle { BodyType = typeof(T); return this; }
+
+    public VehicleBlueprint Rig<T>() where T : VehicleBase { RigType = typeof(T); return this; }
+
+    public VehicleBlueprint In(VehicleBase.Environment environment) { Environment = environment; return this; }
+
     /// <summary>A driver figure seated at a (fractional) grid cell: x 3.5 is the middle of the grid.</summary>
     public VehicleBlueprint Driver(string part, float x, float y, float z)
     {
@@ -118,11 +142,12 @@ public sealed class VehicleBlueprint
         return Wheel(offset, z, scale, width, part);
     }
 
-    /// <summary>One wheel at car-frame x and grid row z, standing on the ground.</summary>
-    public VehicleBlueprint Wheel(float x, float z, float scale, float width = 1f, string part = "Wheel")
+    /// <summary>One wheel at car-frame x and grid row z, standing on the ground; its object is named
+    /// <paramref name="name"/> (the part's name when none is given).</summary>
+    public VehicleBlueprint Wheel(float x, float z, float scale, float width = 1f, string part = "Wheel", string? name = null)
     {
         var pos = new Vector3(x, VehicleParts.WheelRadius(part) * scale, GridToCar(0f, 0f, z).Z);
-        Wheels.Add((part, pos, new Vector3(scale * width, scale, scale)));
+        Wheels.Add((part, pos, new Vector3(scale * width, scale, scale), name ?? part));
         return this;
     }
 

@@ -1,3 +1,5 @@
+using ferrowin;
+
 namespace Quoravel.Game.Objects.Vehicles;
 
 /// <summary>The block layouts of the 24 catalogue models, one short description each, in <c>EnumCar</c> order.
@@ -56,6 +58,7 @@ public static class VehicleModels
         .Box("DarkWood", 3, 4, 3, 3, 1, 8)
         .Sym("DarkWood", 1, 2, 3, 3, 1, 1).Sym("DarkWood", 1, 2, 3, 3, 8, 8)
         .WheelKind("WheelSpoke")
+        .Body<CarriageController>() // the two pumpers see-saw
         .Driver("Farmer", 3.5f, 0.5f, 2f)
         .Driver("Coachman", 3.5f, 0.5f, 7f)
         .Axle(2.5f, 1.75f, 0.8f, 1f, "WheelSpoke")
@@ -83,6 +86,7 @@ public static class VehicleModels
         .Box("Black", 2, 2, 1, 3, 4, 4).Box("Black", 5, 5, 1, 3, 4, 4)
         .Box("Yellow", 2, 5, 4, 4, 1, 4)
         .Box("Black", 4, 4, 2, 3, 8, 8)
+        .Body<TractorController>()
         .Driver("Farmer", 3.5f, 0.6f, 2.2f)
         .Axle(1.8f, 1.75f, 1.7f, 0.7f)
         .Axle(8f, 1.25f, 0.9f);
@@ -125,6 +129,7 @@ public static class VehicleModels
         .Box("Black", 3, 4, 1, 1, 2, 2)
         .Cell("Grey", 3, 1, 6).Cell("Grey", 4, 1, 6)
         .Cell("Grey", 5, 1, 1)
+        .Body<CartController>()
         .Driver("Driver", 3.5f, 0.5f, 3.5f)
         .Axle(1f, 1.7f, 0.6f, 1.2f)
         .Axle(8f, 1.7f, 0.6f, 1.2f);
@@ -157,11 +162,12 @@ public static class VehicleModels
         .Ring("Red", 4, 7, 1, 2, 6)
         .Box("Red", 5, 6, 1, 1, 7, 7)
         .Cell("Grey", 3, 0, 4)
+        .Rig<SidecarController>()
         .Driver("Biker", 1.5f, 1.6f, 3.5f)
         .Driver("Driver", 5.5f, 0.6f, 4f)
-        .Wheel(-1.0f, 2f, 0.9f)
-        .Wheel(-1.0f, 8.6f, 0.9f)
-        .Wheel(2.2f, 4f, 0.8f);
+        .Wheel(-1.0f, 2f, 0.9f, name: "WheelBackLeft")
+        .Wheel(-1.0f, 8.6f, 0.9f, name: "WheelFront")
+        .Wheel(2.2f, 4f, 0.8f, name: "WheelBackRight");
 
     // two-man bobsleigh: a long blue shell with a cowl, on runners
     private static VehicleBlueprint Bobsleigh() => new VehicleBlueprint("Bobsleigh").Height(0.25f)
@@ -172,6 +178,7 @@ public static class VehicleModels
         .Paint("White", 2, 2, 1, 1, 1, 8, mirrored: true)
         .Paint("Red", 3, 4, 2, 2, 9, 9)
         .WheelKind("Runner")
+        .Body<BobsleighController>().In(VehicleBase.Environment.Winter)
         .Driver("Driver", 3.5f, 0.5f, 6f)
         .Driver("Biker", 3.5f, 0.5f, 2.8f)
         .Axle(4.5f, 0.9f, 1f, 1f, "Runner");
@@ -186,6 +193,7 @@ public static class VehicleModels
         .Box("Purple", 2, 5, 1, 1, 7, 8)
         .Paint("Light", 2, 2, 1, 1, 8, 8, mirrored: true)
         .Paint("Black", 1, 6, 0, 0, 1, 1)
+        .Body<BigFootController>().In(VehicleBase.Environment.Winter)
         .Driver("Driver", 3.5f, 1f, 4f)
         .Axle(1.5f, 1.8f, 2f, 0.8f)
         .Axle(7.7f, 1.8f, 2f, 0.8f);
@@ -201,6 +209,7 @@ public static class VehicleModels
         .Box("Black", 2, 5, 0, 0, 0, 1)
         .Sym("Grey", 2, 2, 2, 2, 6, 6)
         .WheelKind("")
+        .Body<SnowScooterController>().In(VehicleBase.Environment.Winter)
         .Driver("Biker", 3.5f, 1.5f, 4f)
         .Wheel(-0.8f, 8.5f, 1f, 1f, "Ski")
         .Wheel(0.8f, 8.5f, 1f, 1f, "Ski")
@@ -233,9 +242,10 @@ public static class VehicleModels
         .Box("Black", 2, 5, 3, 3, 8, 8)
         .Box("Light", 3, 4, 2, 2, 9, 9)
         .Box("Red", 3, 4, 2, 2, 7, 7)
+        .Rig<MotorcycleController>()
         .Driver("Biker", 3.5f, 1.6f, 4f)
-        .Wheel(0f, 1.3f, 1.1f, 0.8f)
-        .Wheel(0f, 8.7f, 1.1f, 0.8f);
+        .Wheel(0f, 1.3f, 1.1f, 0.8f, name: "WheelBackLeft")
+        .Wheel(0f, 8.7f, 1.1f, 0.8f, name: "WheelFront");
 
     // lorry: red cab with a spoiler, flatbed with crates, three axles
     private static VehicleBlueprint Truck() => new VehicleBlueprint("Truck").Height(0.45f)
@@ -261,6 +271,7 @@ public static class VehicleModels
         .Box("DarkWood", 3, 4, 1, 1, 7, 8)
         .Box("DarkWood", 3, 4, 0, 0, 1, 1)
         .WheelKind("WheelSpoke")
+        .Body<CarriageController>()
         .Driver("Coachman", 3.5f, 1.5f, 7.5f)
         .Driver("Coachman", 3.5f, 0.5f, 1f)
         .Axle(2.2f, 1.45f, 1.5f, 0.6f, "WheelSpoke")
@@ -293,6 +304,7 @@ public static class VehicleModels
         .Paint("DarkWood", 3, 4, 4, 4, 9, 9)
         .Box("DarkWood", 3, 4, 2, 2, 1, 1)
         .WheelKind("WheelSpoke")
+        .Body<CartController>() // a rocking horse
         .Driver("Knight", 3.5f, 2.6f, 4f)
         .Axle(1.5f, 1.4f, 0.8f, 1f, "WheelSpoke")
         .Axle(7.5f, 1.4f, 0.8f, 1f, "WheelSpoke");
@@ -307,6 +319,7 @@ public static class VehicleModels
         .Sym("Gold", 1, 1, 1, 1, 1, 1).Sym("Gold", 1, 1, 1, 1, 8, 8)
         .Box("Grey", 1, 1, 1, 2, 7, 7)
         .Box("White", 0, 2, 3, 3, 6, 8)
+        .In(VehicleBase.Environment.Cosmos)
         .Driver("Astronaut", 2.5f, 0.6f, 4f)
         .Driver("Astronaut", 4.5f, 0.6f, 4f)
         .Axle(1f, 1.9f, 1f)
@@ -321,13 +334,14 @@ public static class VehicleModels
         .Box("Black", 3, 4, 4, 4, 7, 7)
         .Box("Silver", 2, 2, 2, 3, 2, 2)
         .Box("Gold", 3, 4, 1, 1, 2, 2)
+        .In(VehicleBase.Environment.Cosmos)
         .Driver("Astronaut", 3.5f, 1.6f, 3.5f)
         .Axle(1.5f, 1.8f, 0.8f)
         .Axle(4.5f, 1.8f, 0.8f)
         .Axle(7.5f, 1.8f, 0.8f);
 
     // saucer: silver disc with lights, grey belly, glass dome ring, an alien inside
-    private static VehicleBlueprint FlyingSaucer() => new VehicleBlueprint("FlyingSaucer").Height(0.3f)
+    private static VehicleBlueprint FlyingSaucer() => new VehicleBlueprint("FlyingSaucer").Height(0f) // its body hovers 0.25 to 0.75 above this
         .Box("Silver", 2, 5, 1, 1, 2, 7)
         .Box("Silver", 1, 6, 1, 1, 3, 6)
         .Sym("Silver", 0, 0, 1, 1, 4, 5)
@@ -336,6 +350,7 @@ public static class VehicleModels
         .Paint("Light", 1, 1, 1, 1, 3, 3, mirrored: true).Paint("Light", 1, 1, 1, 1, 6, 6, mirrored: true)
         .Paint("Light", 0, 0, 1, 1, 4, 5, mirrored: true)
         .WheelKind("Pad")
+        .Body<FlyingSaucerController>().In(VehicleBase.Environment.Cosmos)
         .Driver("Alien", 3.5f, 1.6f, 4.5f)
         .Wheel(0f, 7.5f, 1f, 1f, "Pad")
         .Wheel(-1.2f, 2f, 1f, 1f, "Pad")

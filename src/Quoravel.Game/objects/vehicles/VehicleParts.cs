@@ -21,7 +21,7 @@ public static class VehicleParts
     public static float WheelRadius(string part) => part switch
     {
         "Runner" or "Ski" => 0.1f,
-        "Track" => 0.3f,
+        "Track" => TrackRadius,
         "Pad" => 0.2f,
         _ => 0.45f,
     };
@@ -31,7 +31,7 @@ public static class VehicleParts
     {
         "Runner" => new(0.14f, 0.2f, 3.6f),
         "Ski" => new(0.3f, 0.2f, 1.4f),
-        "Track" => new(1.8f, 0.6f, 1.2f),
+        "Track" => new(TrackWidth, TrackRadius * 2f, TrackLength + TrackRadius * 2f),
         "Pad" => new(0.3f, 0.4f, 0.3f),
         _ when Array.IndexOf(WheelNames, part) >= 0 => new(0.36f, 0.9f, 0.9f),
         _ => new(0.46f, 0.9f, 0.34f),
@@ -40,7 +40,89 @@ public static class VehicleParts
     public static Mesh BlockMesh(string block)
         => Cached(block, () => MeshBuilder.Cube(BlockPalette.DrawnSize, BlockPalette.ColorOf(block)));
 
-    public static Mesh PartMesh(string part) => Cached(part, () => Array.IndexOf(WheelNames, part) >= 0 ? BuildWheel(part) : BuildFigure(part));
+    public static Mesh PartMesh(string part) => Cached(part, () => part switch
+    {
+        "Track" => BuildBelt(),
+        _ when part == RoadWheel || Array.IndexOf(WheelNames, part) >= 0 => BuildWheel(part),
+        _ => BuildFigure(part),
+    });
+
+    // ---- the belt of a tracked vehicle: a loop round two end rollers, its texture running along the loop
+
+    /// <summary>The small wheels inside a belt (not thrown on their own).</summary>
+    public const string RoadWheel = "RoadWheel";
+    public const float TrackWidth = 1f;
+    public const float TrackLength = 1.2f;
+    public const float TrackRadius = 0.2f;
+    private const int TreadsPerLoop = 14;
+
+    /// <summary>Where the road wheels sit inside the belt, along its length.</summary>
+    public static readonly float[] RoadWheelPositions = [-0.6f, 0f, 0.6f];
+
+    private static readonly Lazy<Texture2D> Treads = new(() =>
+    {
+        const int width = 8 * TreadsPerLoop;
+        var t = new Texture2D(width, 4) { Name = "Treads" };
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < 4; y++)
+                t.SetPixel(x, y, (x % 8) < 4 ? new Color(0.5f, 0.5f, 0.53f) : new Color(0.09f, 0.09f, 0.1f));
+        t.Apply();
+        return t;
+    });
+
+    /// <summary>Dark rubber with lighter tread bars across it, repeating along the loop.</summary>
+    public static Texture2D TrackTexture => Treads.Value;
+
+    /// <summary>A belt's own material: its texture offset scrolls as the vehicle moves.</summary>
+    public static Material TrackMaterial() => new(Color.White) { Name = "Track", Texture = TrackTexture, DoubleSided = true };
+
+    private static Mesh BuildBelt()
+    {
+        const int steps = 48;
+        float half = TrackLength * 0.5f, r = TrackRadius;
+        float perimeter = 2f * TrackLength + 2f * MathF.PI * r;
+        var vertices = new Vector3[(steps + 1) * 2];
+        var normals = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        var colors = new Color[vertices.Length];
+        var triangles = new int[steps * 6];
+        for (int i = 0; i <= steps; i++)
+        {
+            var (y, z, n) = AlongLoop(perimeter * i / steps, half, r);
+            for (int side = 0; side < 2; side++)
+            {
+                int k = i * 2 + side;
+                vertices[k] = new Vector3(side == 0 ? -TrackWidth * 0.5f : TrackWidth * 0.5f, y, z);
+                normals[k] = n;
+                uv[k] = new Vector2((float)i / steps, side);
+                colors[k] = Color.White;
+            }
+            if (i == steps) break;
+            int v = i * 2, t = i * 6;
+            triangles[t] = v; triangles[t + 1] = v + 2; triangles[t + 2] = v + 1;
+            triangles[t + 3] = v + 1; triangles[t + 4] = v + 2; triangles[t + 5] = v + 3;
+        }
+        return new Mesh { Name = "Track", Vertices = vertices, Normals = normals, UV = uv, Colors = colors, Triangles = triangles };
+    }
+
+    /// <summary>A point <paramref name="s"/> units along the loop (top run forward, round the front, bottom run back,
+    /// round the back) and its outward normal, in the y-z plane.</summary>
+    private static (float y, float z, Vector3 normal) AlongLoop(float s, float half, float r)
+    {
+        float straight = half * 2f, arc = MathF.PI * r;
+        if (s < straight) return (r, -half + s, Vector3.UnitY);
+        s -= straight;
+        if (s < arc)
+        {
+            float a = s / r; // from the top, round the front
+            return (r * MathF.Cos(a), half + r * MathF.Sin(a), new Vector3(0f, MathF.Cos(a), MathF.Sin(a)));
+        }
+        s -= arc;
+        if (s < straight) return (-r, half - s, -Vector3.UnitY);
+        s -= straight;
+        float b = MathF.Min(s / r, MathF.PI); // from the bottom, round the back
+        return (-r * MathF.Cos(b), -half - r * MathF.Sin(b), new Vector3(0f, -MathF.Cos(b), -MathF.Sin(b)));
+    }
 
     private static Mesh Cached(string key, Func<Mesh> build)
     {
@@ -119,14 +201,13 @@ public static class VehicleParts
                 b.AddBox(new Vector3(0f, 0.1f, 0.66f), new Vector3(0.28f, 0.2f, 0.08f), new Color(0.15f, 0.15f, 0.17f));
                 b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.08f, 0.3f, 0.08f), hub);
                 break;
-            case "Track":
-                b.AddBox(Vector3.Zero, new Vector3(1.7f, 0.56f, 1.1f), tyre);
-                for (int i = 0; i < 4; i++)
-                    b.AddBox(new Vector3(0f, -0.29f, -0.45f + 0.3f * i), new Vector3(1.72f, 0.04f, 0.1f), new Color(0.3f, 0.3f, 0.32f));
-                break;
             case "Pad":
                 b.AddBox(new Vector3(0f, -0.14f, 0f), new Vector3(0.3f, 0.08f, 0.3f), hub);
                 b.AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.08f, 0.36f, 0.08f), hub);
+                break;
+            case RoadWheel:
+                Prism(b, TrackRadius * 0.75f, TrackWidth * 0.9f, 8, new Color(0.22f, 0.22f, 0.24f));
+                Prism(b, TrackRadius * 0.35f, TrackWidth * 0.94f, 6, hub);
                 break;
             default:
                 var rim = part == "WheelSpoke" ? new Color(0.55f, 0.35f, 0.17f) : tyre;

@@ -9,24 +9,34 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Objects.Vehicles;
 
 /// <summary>Registers the vehicle templates: every block kind and driver figure under "Vehicles/", every wheel part
-/// under "Suspensions/", and one car per catalogue model at its prefab name ("formula_one").
-/// A car template is laid out as the race expects:
+/// under "Suspensions/", the booster and surface effects, one race car per catalogue model at its prefab name
+/// ("formula_one") and its model for the garage at "ForGarage/" + prefab name.
+/// A race car is laid out as the race expects:
 /// <code>
 /// formula_one            Rigidbody, BoxCollider, Car; tag "Car", layer 0
-///   Body                 DestructibleVehicle
+///   Body                 DestructibleVehicle, or the model's variant of it (CartController, SnowScooterController...)
 ///     Body_vis           the blocks (one child each, named by kind), drawn as one mesh
 ///     Avatar             the driver figures
 ///     Shadow             a dark quad on the ground
-///     Spotlights, Backlights
-///   Suspension           the wheel parts
+///     Spotlights         (nothing to show yet)
+///     Backlights         two red lamps at the back, hidden
+///   Suspension           the wheel parts ("WheelBackLeft", "WheelFront"... on two-wheelers); a belt carries a
+///                        TrackController and its road wheels
 ///   SkidmarksTransform   one mark point under each wheel
-///   HitSound           the hit sound's source
-///   Trigger            a trigger box a little larger than the car, which bombs and mines feel the car by
-/// </code></summary>
+///   HitSound             the hit sound's source
+///   Trigger              a trigger box a little larger than the car, which bombs and mines feel the car by
+///   SnowParticles        snow vehicles: the spray behind, given to the body
+/// </code>
+/// The garage model has the same body, drivers and wheels under a rig (<see cref="VehicleBase"/>, or the
+/// two-wheelers' <see cref="MotorcycleController"/> and <see cref="SidecarController"/>), without physics, and
+/// keeps no pieces to throw.</summary>
 public static class VehicleTemplates
 {
     /// <summary>Thrown pieces: they fall to the road but pass through cars and through each other.</summary>
     public const int PiecesLayer = VehicleParticleManager.PiecesLayer;
+
+    /// <summary>Where the garage models are registered: "ForGarage/" + prefab name.</summary>
+    public const string GaragePrefix = "ForGarage/";
 
     private const float BlockMass = 1f;
     private const float DriverMass = 1.85f;
@@ -40,8 +50,6 @@ public static class VehicleTemplates
         FrictionCombine = PhysicsMaterialCombine.Minimum,
     };
 
-    private static readonly AudioClip HitClip = ClipSynth.NoiseBurst("CarHit", 0.22f, smoothing: 0.75f, volume: 0.7f);
-
     /// <summary>Registers every vehicle template (again: registering twice replaces the factories).</summary>
     public static void Register()
     {
@@ -51,8 +59,13 @@ public static class VehicleTemplates
             Templates.Register("Vehicles/" + driver, () => BuildPiece(driver, DriverMass, new Vector3(0f, 0.45f, 0f)));
         foreach (var wheel in VehicleParts.WheelNames)
             Templates.Register("Suspensions/" + wheel, () => BuildPiece(wheel, WheelMass, Vector3.Zero));
+        BoosterParticles.Register();
+        SurfaceParticles.Register();
         foreach (var model in VehicleModels.All)
+        {
             Templates.Register(PrefabName(model.Name), () => BuildCar(model));
+            Templates.Register(GaragePrefix + PrefabName(model.Name), () => BuildGarageModel(model));
+        }
     }
 
     /// <summary>The catalogue's template name of a model: "FormulaOne" is "formula_one".</summary>
@@ -81,7 +94,9 @@ public static class VehicleTemplates
     private static Entity BuildPiece(string part, float mass, Vector3 centre)
     {
         var e = new Entity(part) { Layer = PiecesLayer };
-        e.AddComponent<MeshRenderer>().Mesh = VehicleParts.PartMesh(part);
+        var renderer = e.AddComponent<MeshRenderer>();
+        renderer.Mesh = VehicleParts.PartMesh(part);
+        if (part == "Track") renderer.Material = VehicleParts.TrackMaterial();
         var box = e.AddComponent<BoxCollider>();
         box.Size = VehicleParts.Size(part);
         box.Center = centre;
@@ -89,7 +104,7 @@ public static class VehicleTemplates
         return e;
     }
 
-    /// <summary>One car of a model, laid out as <see cref="VehicleTemplates"/> describes.</summary>
+    /// <summary>One race car of a model, laid out as <see cref="VehicleTemplates"/> describes.</summary>
     public static Entity BuildCar(VehicleBlueprint model)
     {
         var root = new Entity(PrefabName(model.Name)) { Tag = "Car", Layer = 0 };
@@ -102,10 +117,53 @@ public static class VehicleTemplates
         box.Size = new Vector3(max.X - min.X, top, max.Z - min.Z);
         box.Center = new Vector3((max.X + min.X) * 0.5f, top * 0.5f, (max.Z + min.Z) * 0.5f);
         box.Material = CarMaterial;
-        root.AddComponent<Car>();
+        var car = root.AddComponent<Car>();
 
+        var body = BuildModel(root, model);
+
+        var marks = new Entity("SkidmarksTransform", root.Transform);
+        int n = 0;
+        foreach (var (_, position, _, _) in model.Wheels)
+            new Entity("Mark" + n++, marks.Transform).Transform.LocalPosition = position with { Y = 0f };
+        foreach (var belt in root.GetComponentsInChildren<TrackController>(true)) belt.car = car;
+
+        var hitSound = new Entity("HitSound", root.Transform).AddComponent<AudioSource>();
+        hitSound.Clip = CarSounds.LowHits[0];
+        hitSound.SpatialBlend = 1f;
+        hitSound.MinDistance = 10f;
+        hitSound.MaxDistance = 75f;
+
+        // untagged, so the pick-ups, which answer to colliders tagged "Car", still meet each car once
+        var trigger = new Entity("Trigger", root.Transform) { Layer = 0 };
+        var feel = trigger.AddComponent<BoxCollider>();
+        feel.Size = box.Size + new Vector3(0.4f, 0.3f, 0.4f);
+        feel.Center = box.Center;
+        feel.IsTrigger = true;
+
+        if (body is SnowVehicle snow) snow.snowParticles = SnowSpray(root, min.Z);
+        return root;
+    }
+
+    /// <summary>The garage's model of a car: the same body, drivers and wheels on a rig, with no physics.</summary>
+    public static Entity BuildGarageModel(VehicleBlueprint model)
+    {
+        var root = new Entity(PrefabName(model.Name));
+        var rig = (VehicleBase)root.AddComponent(model.RigType);
+        rig.environment = model.Environment;
+        rig.type = model.Wheels.Count >= 6 ? VehicleBase.Type.Long : VehicleBase.Type.Normal; // the lorry and the rover
+        var body = BuildModel(root, model);
+        body.poolPieces = false;
+        rig.wheels = [.. root.Transform.Find("Suspension")!.Children];
+        return root;
+    }
+
+    /// <summary>The body, its blocks, drivers, shadow and lamps, and the wheels, under a car or a garage model.</summary>
+    private static DestructibleVehicle BuildModel(Entity root, VehicleBlueprint model)
+    {
+        var (min, max) = model.BlockBounds;
         var body = new Entity("Body", root.Transform);
-        body.AddComponent<DestructibleVehicle>().wheelType = model.WheelType;
+        var destructible = (DestructibleVehicle)body.AddComponent(model.BodyType);
+        destructible.wheelType = model.WheelType;
 
         var vis = new Entity("Body_vis", body.Transform);
         vis.Transform.LocalPosition = model.GridOrigin;
@@ -133,33 +191,71 @@ public static class VehicleTemplates
         shadowRenderer.Material = new Material(new Color(0f, 0f, 0f, 0.35f)) { Unlit = true };
 
         new Entity("Spotlights", body.Transform);
-        new Entity("Backlights", body.Transform).SetActive(false);
+        var backlights = new Entity("Backlights", body.Transform);
+        float lampY = MathF.Max(model.BodyHeight + 0.25f, min.Y + 0.25f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var lamp = new Entity("Backlight", backlights.Transform);
+            lamp.Transform.LocalPosition = new Vector3(side * MathF.Max(0.2f, (max.X - min.X) * 0.5f - 0.3f), lampY, min.Z - 0.03f);
+            var r = lamp.AddComponent<MeshRenderer>();
+            r.Mesh = LampMesh;
+            r.Material = new Material(new Color(1f, 0.12f, 0.08f)) { Unlit = true, EmissionColor = new Color(0.6f, 0f, 0f) };
+            r.CastShadows = false;
+        }
+        backlights.SetActive(false);
 
         var suspension = new Entity("Suspension", root.Transform);
-        var marks = new Entity("SkidmarksTransform", root.Transform);
-        int n = 0;
-        foreach (var (part, position, scale) in model.Wheels)
+        foreach (var (part, position, scale, name) in model.Wheels)
         {
-            var w = new Entity(part, suspension.Transform);
+            var w = new Entity(name, suspension.Transform);
             w.Transform.LocalPosition = position;
             w.Transform.LocalScale = scale;
-            w.AddComponent<MeshRenderer>().Mesh = VehicleParts.PartMesh(part);
-            new Entity("Mark" + n++, marks.Transform).Transform.LocalPosition = position with { Y = 0f };
+            var r = w.AddComponent<MeshRenderer>();
+            r.Mesh = VehicleParts.PartMesh(part);
+            if (part == "Track") Belt(w, r);
         }
-        var hitSound = new Entity("HitSound", root.Transform).AddComponent<AudioSource>();
-        hitSound.Clip = HitClip;
-        hitSound.SpatialBlend = 1f;
-        hitSound.MinDistance = 10f;
-        hitSound.MaxDistance = 75f;
-
-        // untagged, so the pick-ups, which answer to colliders tagged "Car", still meet each car once
-        var trigger = new Entity("Trigger", root.Transform) { Layer = 0 };
-        var feel = trigger.AddComponent<BoxCollider>();
-        feel.Size = box.Size + new Vector3(0.4f, 0.3f, 0.4f);
-        feel.Center = box.Center;
-        feel.IsTrigger = true;
-        return root;
+        return destructible;
     }
+
+    /// <summary>A belt: its own scrolling material and the road wheels it runs round.</summary>
+    private static void Belt(Entity track, MeshRenderer renderer)
+    {
+        renderer.Material = VehicleParts.TrackMaterial();
+        int i = 0;
+        foreach (float z in VehicleParts.RoadWheelPositions)
+        {
+            var wheel = new Entity(VehicleParts.RoadWheel + ++i, track.Transform);
+            wheel.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            wheel.AddComponent<MeshRenderer>().Mesh = VehicleParts.PartMesh(VehicleParts.RoadWheel);
+        }
+        track.AddComponent<TrackController>();
+    }
+
+    /// <summary>Snow flung up and back from behind the vehicle, as much as it travels.</summary>
+    private static ParticleSystem SnowSpray(Entity root, float back)
+    {
+        var e = new Entity("SnowParticles", root.Transform);
+        e.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
+        e.Transform.LocalRotation = MathX.FromEuler(-60f, 0f, 0f); // the cone opens up and back
+        var ps = e.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 0f;
+        ps.EmissionRateOverDistance = 6f;
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = 25f;
+        ps.ShapeRadius = 0.6f;
+        ps.StartSpeedMin = 2f; ps.StartSpeedMax = 4.5f;
+        ps.GravityModifier = 0.6f;
+        ps.StartLifetimeMin = 0.5f; ps.StartLifetimeMax = 0.9f;
+        ps.StartSizeMin = 0.25f; ps.StartSizeMax = 0.5f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        ps.StartColor2 = new Color(0.85f, 0.92f, 1f, 0.85f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.Clear));
+        ps.SizeOverLifetime = Curve.Linear(0.7f, 1.4f);
+        ps.MaxParticles = 300;
+        return ps;
+    }
+
+    private static readonly Mesh LampMesh = MeshBuilder.Cube(0.22f, Color.White);
 
     private static Mesh ShadowMesh(float width, float length)
         => MeshBuilder.Plane(width, length, new Color(0.05f, 0.05f, 0.06f, 0.5f));

@@ -1,0 +1,8 @@
+using Quoravel.Engine;
+
+namespace ferrowin;
+
+/// <summary>Tags a group of scene objects; it has no behaviour.</summary>
+public class LeafClusterGizmo : Component
+{
+}
