@@ -24,6 +24,7 @@ public static class WeaponsScene
 
     public static void Register()
     {
+        TurretWatchScene.Register();
         SceneManager.Register(Name, scene => Build(Acts[0], cycle: true));
         foreach (var act in Acts)
         {
@@ -63,7 +64,7 @@ public static class WeaponsScene
 
         if (act == "RocketTurret")
         {
-            var turret = EngineObject.Instantiate(Templates.Load(WeaponTemplates.TurretPath)!, new Vector3(-7f, 0f, 9f), Quaternion.Identity);
+            var turret = EngineObject.Instantiate(Templates.Load(WeaponTemplates.TurretPathFor(4))!, new Vector3(-7f, 0f, 9f), Quaternion.Identity);
             var launcher = turret.GetComponent<RocketLauncherController>()!;
             launcher.targetLevel = -2.1f;
             show.Turret = launcher;

@@ -9,7 +9,7 @@ using Quoravel.Game.Objects.Vehicles;
 namespace Quoravel.Game.Objects.Boosters;
 
 /// <summary>Registers the weapon boosters under "BoosterActions/", their projectiles and the ice block under
-/// "Devices/", and the track-side turret at <see cref="TurretPath"/>. Each carries the children its code looks up:
+/// "Devices/", and the track-side turret with 3 to 6 rockets at <see cref="TurretPathFor"/>. Each carries the children its code looks up:
 /// <code>
 /// BombAction          Body, FuseParticles, ExplosionParticles, ExplosionSound, LaunchSound; a body, a trigger, a Solid
 /// MineAction          Body (with Cap), ExplosionParticles, ExplosionSound, LaunchSound, SecureSound; the same
@@ -27,6 +27,11 @@ namespace Quoravel.Game.Objects.Boosters;
 public static class WeaponTemplates
 {
     public const string TurretPath = "Track/RocketTurret";
+    public const int MinTurretRockets = 3;
+    public const int MaxTurretRockets = 6;
+
+    /// <summary>The template of a turret loaded with that many rockets: "Track/RocketTurret4" and so on.</summary>
+    public static string TurretPathFor(int rockets) => TurretPath + rockets;
     public const string Tag = BoosterTemplates.Tag;
     /// <summary>The layer of the bomb's and mine's solid parts: they land on the road but pass through cars.</summary>
     public const int ThrownLayer = VehicleTemplates.PiecesLayer;
@@ -58,7 +63,11 @@ public static class WeaponTemplates
         Templates.Register("Devices/Rocket", BuildRocket);
         Templates.Register("Devices/IceBall", BuildIceBall);
         Templates.Register("Devices/IceBlock", BuildIceBlock);
-        Templates.Register(TurretPath, () => BuildTurret(4));
+        for (int n = MinTurretRockets; n <= MaxTurretRockets; n++)
+        {
+            int rockets = n;
+            Templates.Register(TurretPathFor(rockets), () => BuildTurret(rockets));
+        }
     }
 
     // ---------------------------------------------------------------- boosters
@@ -283,7 +292,7 @@ public static class WeaponTemplates
     /// <summary>The rocket turret with <paramref name="rockets"/> rockets (the launcher takes up to six).</summary>
     public static Entity BuildTurret(int rockets)
     {
-        var root = new Entity("RocketTurret") { Tag = "Obstacle" };
+        var root = new Entity("RocketTurret");
         root.AddComponent<RocketLauncherController>();
         var plinth = new Entity("Base", root.Transform);
         plinth.AddComponent<MeshRenderer>().Mesh = WeaponMeshes.TurretBase();
