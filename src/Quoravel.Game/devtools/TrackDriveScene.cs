@@ -7,16 +7,19 @@ using Quoravel.Game.Objects.Vehicles;
 
 namespace Quoravel.Game.DevTools;
 
-/// <summary>Developer scenes of the tracks: each track (by its scene name) with a car lapping it under the
-/// waypoint driver and the camera following, and "&lt;scene&gt;_Above" looking down on the whole track.</summary>
+/// <summary>Developer scenes of the tracks: "&lt;scene&gt;_Drive", a car lapping the track under the waypoint driver
+/// with the camera following, and "&lt;scene&gt;_Above", the same seen from high over the whole track.</summary>
 public static class TrackDriveScene
 {
+    public const string DriveSuffix = "_Drive";
     public const string AboveSuffix = "_Above";
     public const string Model = "Buggy";
 
-    public static void Register()
+    /// <param name="trackNames">Whether the tracks' own scene names open the drive too, until the race takes them.</param>
+    public static void Register(bool trackNames = true)
     {
-        TrackScenes.Register(t => Furnish(t, above: false));
+        if (trackNames) TrackScenes.Register(t => Furnish(t, above: false));
+        TrackScenes.Register(t => Furnish(t, above: false), name => name + DriveSuffix);
         TrackScenes.Register(t => Furnish(t, above: true), name => name + AboveSuffix);
     }
 
@@ -57,7 +60,7 @@ public static class TrackDriveScene
         var centre = new Vector3(info.X + info.Width * 0.5f, 0f, info.Y + info.Height * 0.5f);
         float size = MathF.Max(info.Width, info.Height);
         camera.FieldOfView = 50f;
-        cam.Position = centre + new Vector3(0f, size * 1.0f, -size * 0.62f);
-        cam.LookAt(centre - new Vector3(0f, 0f, size * 0.04f));
+        cam.Position = centre + new Vector3(0f, size * 0.9f, -size * 0.62f);
+        cam.LookAt(centre - new Vector3(0f, 0f, size * 0.1f));
     }
 }

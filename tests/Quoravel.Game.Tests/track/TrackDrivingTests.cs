@@ -34,6 +34,28 @@ public class TrackDrivingTests
     }
 
     [Theory]
+    [InlineData("DevOval", 60f)]
+    [InlineData("Track_1_2", 110f)]
+    public void A_car_sent_down_the_branch_drives_it_and_comes_round_again(string scene, float bound)
+    {
+        Car? car = null;
+        var f = new TrackFixture(scene, frameTime: 0.02f, furnish: t => car = TrackDriveScene.Furnish(t, above: false));
+        var driver = car!.GetComponent<WaypointDriver>()!;
+        var middle = f.Track.Waypoints.Where(w => w.Name.StartsWith("Waypoint_F1_")).ToList();
+        var target = middle[middle.Count / 2];
+        driver.Path = new TrackPath(f.Track.Path.GetLapPath(target));
+        float nearest = float.MaxValue;
+        bool lapped = f.Host.Host.RunUntil(() =>
+        {
+            nearest = MathF.Min(nearest, Vector3.Distance(car.Transform.Position, target.GetPosition()));
+            return driver.Laps >= 1;
+        }, bound);
+        Assert.True(lapped, $"no lap in {bound} s; at waypoint {driver.Next}");
+        Assert.Equal(0, driver.Rescues);
+        Assert.True(nearest < 5f, $"passed the branch's middle {nearest:0.0} m off");
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(45f)]
     [InlineData(-60f)]

@@ -198,24 +198,24 @@ public sealed class RoadCurve
     /// off the centre line it lies on the ground plane.</summary>
     public (float along, float off) Nearest(Vector2 ground)
     {
-        float best = float.MaxValue, along = 0f;
-        int count = _sections.Count;
-        int arcs = Closed ? count : count - 1;
+        var best = (along: 0f, off: float.MaxValue);
+        int arcs = Closed ? _sections.Count : _sections.Count - 1;
         for (int i = 0; i < arcs; i++)
         {
-            var a = Flat(_sections[i].Centre);
-            var b = Flat(_sections[(i + 1) % count].Centre);
-            var ab = b - a;
-            float len2 = ab.LengthSquared();
-            float u = len2 > 0f ? Math.Clamp(Vector2.Dot(ground - a, ab) / len2, 0f, 1f) : 0f;
-            float dd = Vector2.DistanceSquared(ground, a + ab * u);
-            if (dd < best)
-            {
-                best = dd;
-                along = (i + u) * Spacing;
-            }
+            var here = OnArc(i, ground);
+            if (here.off < best.off) best = here;
         }
-        return (along, MathF.Sqrt(best));
+        return best;
+    }
+
+    /// <summary>The nearest point of arc <paramref name="i"/> (from section i to the next) to a ground position.</summary>
+    internal (float along, float off) OnArc(int i, Vector2 ground)
+    {
+        var a = Flat(_sections[i].Centre);
+        var ab = Flat(_sections[(i + 1) % _sections.Count].Centre) - a;
+        float len2 = ab.LengthSquared();
+        float u = len2 > 0f ? Math.Clamp(Vector2.Dot(ground - a, ab) / len2, 0f, 1f) : 0f;
+        return ((i + u) * Spacing, Vector2.Distance(ground, a + ab * u));
     }
 
     internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -123,21 +123,16 @@ public sealed class TrackLayout
             float d = Vector2.DistanceSquared(g, RoadCurve.Flat(sections[i].Centre));
             if (d < bestD) { bestD = d; best = i; }
         }
-        float off = float.MaxValue, along = 0f;
+        var nearest = (along: 0f, off: float.MaxValue);
         for (int k = -12; k <= 12; k++)
         {
             int i = best + k;
             if (road.Closed) i = (i % count + count) % count;
             else if (i < 0 || i >= count - 1) continue;
-            var a = RoadCurve.Flat(sections[i].Centre);
-            var b = RoadCurve.Flat(sections[(i + 1) % count].Centre);
-            var ab = b - a;
-            float len2 = ab.LengthSquared();
-            float u = len2 > 0f ? Math.Clamp(Vector2.Dot(g - a, ab) / len2, 0f, 1f) : 0f;
-            float d = Vector2.Distance(g, a + ab * u);
-            if (d < off) { off = d; along = (i + u) * road.Spacing; }
+            var here = road.OnArc(i, g);
+            if (here.off < nearest.off) nearest = here;
         }
-        return (along, off);
+        return nearest;
     }
 
     /// <summary>Roads must not touch where they are not meant to, and the grid needs a plain stretch.</summary>
