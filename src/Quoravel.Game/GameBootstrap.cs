@@ -46,5 +46,6 @@ public static class GameBootstrap
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         TrackDriveScene.Register();
+        RaceWatchScene.Register();
     }
 }
