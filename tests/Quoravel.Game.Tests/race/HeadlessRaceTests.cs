@@ -22,7 +22,7 @@ public class HeadlessRaceTests
         Assert.Contains("Player", lines[2]);
         Assert.Contains("00:35:75", lines[2]);
         Assert.Contains("01:51:25", lines[2]);
-        Assert.EndsWith("DNF", lines[4].TrimEnd());
+        Assert.Contains(" DNF ", lines[4]);
         Assert.Contains("(49x real time)", text);
 
         var json = JsonDocument.Parse(HeadlessRace.Json(Sample)).RootElement;
