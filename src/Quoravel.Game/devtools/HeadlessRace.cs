@@ -22,7 +22,7 @@ public static class HeadlessRace
 
     public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished, int pickUps = 0, int firings = 0);
 
-    /// <summary>Cars a weapon struck in the race, and how many of them the strike wrecked, whoever fired it.</summary>
+    /// <summary>Cars a weapon struck in the race (the EMP: slowed), and how many of them the strike wrecked, whoever fired it.</summary>
     public sealed record WeaponLine(string weapon, int hits, int wrecks);
 
     public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,

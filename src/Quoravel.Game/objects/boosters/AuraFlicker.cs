@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quoravel.Engine;
+using Quoravel.Engine.Audio;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -10,6 +11,22 @@ namespace ferrowin;
 internal static class AuraFlicker
 {
     public static Rng source() => new(0x5a17);
+
+    /// <summary>The aura's parts: its body, the halo over the body's parts and the sound it starts with.</summary>
+    public static (Transform? body, HaloMaterial? halo, AudioSource? sound) find(Component aura)
+    {
+        var body = aura.Transform.Find("Body");
+        return (body, body?.Entity.GetComponent<HaloMaterial>(), aura.Child<AudioSource>("ActivateSound"));
+    }
+
+    /// <summary>The aura comes on: clear at first, in its colour, with its sound. Returns the colour it flickers in.</summary>
+    public static Color light(Color illumination, HaloMaterial? halo, AudioSource? sound)
+    {
+        var color = illumination with { A = 0f };
+        if (halo != null) halo.color = color;
+        sound?.Play();
+        return color;
+    }
 
     /// <summary>One frame: <paramref name="lit"/> aims the alpha at a random value × <paramref name="spread"/> +
     /// 0.075, otherwise at 0 (the fade at the end).</summary>

@@ -35,10 +35,10 @@ public class BombAction : BoosterAction
     {
         _bodyTransform = Transform.Find("Body");
         _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = Transform.Find("FuseParticles")?.Entity.GetComponent<ParticleSystem>();
-        _explosionParticles = Transform.Find("ExplosionParticles")?.Entity.GetComponent<ParticleSystem>();
-        _explosionAudioSource = Transform.Find("ExplosionSound")?.Entity.GetComponent<AudioSource>();
-        _launchAudioSource = Transform.Find("LaunchSound")?.Entity.GetComponent<AudioSource>();
+        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
+        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
+        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
+        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
     }
 
     public override void activate(Car car, Transform? parent)

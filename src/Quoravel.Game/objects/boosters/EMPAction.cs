@@ -23,9 +23,9 @@ public class EMPAction : BoosterAction
 
     public override void Awake()
     {
-        _activateParticles = Transform.Find("ActivateParticles")?.Entity.GetComponent<ParticleSystem>();
+        _activateParticles = this.Child<ParticleSystem>("ActivateParticles");
         _activateParticlesShape = _activateParticles;
-        _activateAudioSource = Transform.Find("ActivateSound")?.Entity.GetComponent<AudioSource>();
+        _activateAudioSource = this.Child<AudioSource>("ActivateSound");
     }
 
     public override void activate(Car car, Transform? parent)

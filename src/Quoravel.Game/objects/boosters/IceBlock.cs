@@ -34,7 +34,7 @@ public class IceBlock : Component
     {
         _bodyTransform = Transform.Find("Body");
         _bodyMaterial = _bodyTransform?.Entity.GetComponent<MeshRenderer>()?.Material;
-        _sparklingParticles = Transform.Find("SparklingParticles")?.Entity.GetComponent<ParticleSystem>();
+        _sparklingParticles = this.Child<ParticleSystem>("SparklingParticles");
     }
 
     /// <summary>Freezes an obstacle for 3 s.</summary>

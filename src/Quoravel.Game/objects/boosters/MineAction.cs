@@ -51,10 +51,10 @@ public class MineAction : BoosterAction
         _bodyTransform = Transform.Find("Body");
         _rigidbody = GetComponent<Rigidbody>();
         _capMaterial = _bodyTransform?.Find("Cap")?.Entity.GetComponent<MeshRenderer>()?.Material;
-        _explosionParticles = Transform.Find("ExplosionParticles")?.Entity.GetComponent<ParticleSystem>();
-        _explosionAudioSource = Transform.Find("ExplosionSound")?.Entity.GetComponent<AudioSource>();
-        _launchAudioSource = Transform.Find("LaunchSound")?.Entity.GetComponent<AudioSource>();
-        _secureAudioSource = Transform.Find("SecureSound")?.Entity.GetComponent<AudioSource>();
+        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
+        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
+        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
+        _secureAudioSource = this.Child<AudioSource>("SecureSound");
     }
 
     public override void Start()

@@ -53,10 +53,10 @@ public class Rocket : Component
     {
         _bodyTransform = Transform.Find("Body");
         _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = Transform.Find("FuseParticles")?.Entity.GetComponent<ParticleSystem>();
-        _explosionParticles = Transform.Find("ExplosionParticles")?.Entity.GetComponent<ParticleSystem>();
-        _explosionAudioSource = Transform.Find("ExplosionSound")?.Entity.GetComponent<AudioSource>();
-        _launchAudioSource = Transform.Find("LaunchSound")?.Entity.GetComponent<AudioSource>();
+        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
+        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
+        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
+        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
     }
 
     /// <summary>Launches from where the rocket stands, along its nose; <paramref name="car"/> is the shooter (none:

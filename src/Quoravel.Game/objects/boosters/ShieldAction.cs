@@ -26,18 +26,14 @@ public class ShieldAction : BoosterAction
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
+        (_bodyTransform, _haloMaterial, _activateAudioSource) = AuraFlicker.find(this);
         _flicker = AuraFlicker.source();
-        _haloMaterial = _bodyTransform?.Entity.GetComponent<HaloMaterial>();
-        _activateAudioSource = Transform.Find("ActivateSound")?.Entity.GetComponent<AudioSource>();
     }
 
     public override void activate(Car car, Transform? parent)
     {
         base.activate(car, car.Transform);
-        _haloColor = illumination with { A = 0f };
-        if (_haloMaterial != null) _haloMaterial.color = _haloColor;
-        _activateAudioSource?.Play();
+        _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
         _lifeTime = 0f;
         endAfter(Duration);
     }

@@ -135,11 +135,8 @@ public static class WeaponTemplates
         AuraPart(body, "Arcs", WeaponMeshes.Arcs(2.4f, Color.White, arcs: 11));
         Sound(root, "ActivateSound", WeaponSounds.Crackle);
 
-        var discharge = Emitter(root, "DischargeParticles", Vector3.Zero, loop: false);
-        var ps = discharge.GetComponent<ParticleSystem>()!;
+        var ps = Burst(root, "DischargeParticles", Vector3.Zero, 45);
         ps.Duration = 0.4f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add((0f, 45));
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.3f;
         ps.StartLifetimeMin = 0.15f; ps.StartLifetimeMax = 0.4f;
@@ -345,6 +342,16 @@ public static class WeaponTemplates
         return e;
     }
 
+    /// <summary>A particle system that, played, throws out <paramref name="count"/> particles at once and no more.</summary>
+    private static ParticleSystem Burst(Entity parent, string name, Vector3 at, int count, float delay = 0f)
+    {
+        var ps = Emitter(parent, name, at, loop: false).GetComponent<ParticleSystem>()!;
+        ps.Duration = 1f;
+        ps.EmissionRate = 0f;
+        ps.Bursts.Add((delay, count));
+        return ps;
+    }
+
     /// <summary>The turn that brings the up axis onto <paramref name="dir"/>.</summary>
     private static Quaternion FromUp(Vector3 dir)
     {
@@ -411,11 +418,8 @@ public static class WeaponTemplates
     /// <summary>The explosion: a fireball burst, dark smoke rolling up and a spray of debris, with its sound.</summary>
     private static void Blast(Entity root, float size, AudioClip sound)
     {
-        var fire = Emitter(root, "ExplosionParticles", Vector3.Zero, loop: false);
-        var ps = fire.GetComponent<ParticleSystem>()!;
-        ps.Duration = 1f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add((0f, (int)(80 * size)));
+        var ps = Burst(root, "ExplosionParticles", Vector3.Zero, (int)(80 * size));
+        var fire = ps.Entity;
         ps.MaxParticles = 400;
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.6f * size;
@@ -430,12 +434,7 @@ public static class WeaponTemplates
         ps.Blend = ParticleBlend.Additive;
 
         // the body of the fireball: solid orange puffs that swell and darken
-        var core = new Entity("Core", fire.Transform).AddComponent<ParticleSystem>();
-        core.PlayOnAwake = false;
-        core.Loop = false;
-        core.Duration = 1f;
-        core.EmissionRate = 0f;
-        core.Bursts.Add((0f, (int)(16 * size)));
+        var core = Burst(fire, "Core", Vector3.Zero, (int)(16 * size));
         core.Shape = ParticleShape.Sphere;
         core.ShapeRadius = 0.7f * size;
         core.StartLifetimeMin = 0.35f; core.StartLifetimeMax = 0.65f;
@@ -447,12 +446,7 @@ public static class WeaponTemplates
         core.SizeOverLifetime = Curve.Linear(0.7f, 1.4f);
         core.Damping = 0.1f;
 
-        var smoke = new Entity("Smoke", fire.Transform).AddComponent<ParticleSystem>();
-        smoke.PlayOnAwake = false;
-        smoke.Loop = false;
-        smoke.Duration = 1f;
-        smoke.EmissionRate = 0f;
-        smoke.Bursts.Add((0.05f, (int)(30 * size)));
+        var smoke = Burst(fire, "Smoke", Vector3.Zero, (int)(30 * size), delay: 0.05f);
         smoke.Shape = ParticleShape.Hemisphere;
         smoke.ShapeRadius = 0.8f * size;
         smoke.StartLifetimeMin = 1f; smoke.StartLifetimeMax = 1.8f;
@@ -464,12 +458,7 @@ public static class WeaponTemplates
         smoke.SizeOverLifetime = Curve.Linear(0.7f, 1.8f);
         smoke.Damping = 0.2f;
 
-        var debris = new Entity("Debris", fire.Transform).AddComponent<ParticleSystem>();
-        debris.PlayOnAwake = false;
-        debris.Loop = false;
-        debris.Duration = 1f;
-        debris.EmissionRate = 0f;
-        debris.Bursts.Add((0f, (int)(18 * size)));
+        var debris = Burst(fire, "Debris", Vector3.Zero, (int)(18 * size));
         debris.Shape = ParticleShape.Hemisphere;
         debris.ShapeRadius = 0.3f;
         debris.StartLifetimeMin = 0.8f; debris.StartLifetimeMax = 1.4f;
@@ -486,11 +475,7 @@ public static class WeaponTemplates
     /// <summary>The ice ball's burst: a spray of ice shards and a cloud of frost, with the shatter.</summary>
     private static void Shards(Entity root)
     {
-        var burst = Emitter(root, "ExplosionParticles", Vector3.Zero, loop: false);
-        var ps = burst.GetComponent<ParticleSystem>()!;
-        ps.Duration = 1f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add((0f, 40));
+        var ps = Burst(root, "ExplosionParticles", Vector3.Zero, 40);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.4f;
         ps.StartLifetimeMin = 0.6f; ps.StartLifetimeMax = 1.1f;
@@ -502,12 +487,7 @@ public static class WeaponTemplates
         ps.RenderMode = ParticleRenderMode.Cube;
         ps.AngularSpeedMax = 400f;
 
-        var frost = new Entity("Frost", burst.Transform).AddComponent<ParticleSystem>();
-        frost.PlayOnAwake = false;
-        frost.Loop = false;
-        frost.Duration = 1f;
-        frost.EmissionRate = 0f;
-        frost.Bursts.Add((0f, 30));
+        var frost = Burst(ps.Entity, "Frost", Vector3.Zero, 30);
         frost.Shape = ParticleShape.Sphere;
         frost.ShapeRadius = 0.8f;
         frost.StartLifetimeMin = 0.6f; frost.StartLifetimeMax = 1.2f;

@@ -21,19 +21,15 @@ public class ShieldActionSimulator : Component
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
+        (_bodyTransform, _haloMaterial, _activateAudioSource) = AuraFlicker.find(this);
         _flicker = AuraFlicker.source();
-        _haloMaterial = _bodyTransform?.Entity.GetComponent<HaloMaterial>();
-        _activateAudioSource = Transform.Find("ActivateSound")?.Entity.GetComponent<AudioSource>();
     }
 
     public override void Start() => activate();
 
     public void activate()
     {
-        _haloColor = illumination with { A = 0f };
-        if (_haloMaterial != null) _haloMaterial.color = _haloColor;
-        _activateAudioSource?.Play();
+        _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
         _lifeTime = 0f;
     }
 
