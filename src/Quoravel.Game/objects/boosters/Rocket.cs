@@ -155,6 +155,8 @@ public class Rocket : Component
     public override void OnDisable()
     {
         CancelInvoke();
+        _target = null;
+        _car = null;
         if (_rigidbody != null)
         {
             _rigidbody.Velocity = Vector3.Zero;
