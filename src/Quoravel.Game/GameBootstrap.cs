@@ -1,4 +1,5 @@
 using ferrowin;
+using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
@@ -38,6 +39,8 @@ public static class GameBootstrap
     {
         VehicleTemplates.Register();
         SceneryTemplates.Register();
+        BoosterTemplates.Register();
+        PickupTemplates.Register();
     }
 
     public static void RegisterScenes()
@@ -49,7 +52,11 @@ public static class GameBootstrap
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneManager.Register(DriveScene.Name, DriveScene.Build);
         SceneryScene.Register();
+        SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
+        SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
+        WeaponsScene.Register();
         TrackRaceScene.Register();
         TrackDriveScene.Register(trackNames: false);
+        RaceWatchScene.Register();
     }
 }

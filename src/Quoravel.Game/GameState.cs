@@ -23,6 +23,8 @@ public static class GameState
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
         Stats.ResetState();
+        ActionFactory.ResetState();
+        BoosterHits.ResetState();
         Control.ResetState();
         ControlController.ResetState();
         CameraControl.ResetState();

@@ -3,7 +3,7 @@ namespace Quoravel;
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
-    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--no-antialias] [--debug-physics] [--frame-stats] [--help]";
+    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
 
     public const string Help = Usage + """
 
@@ -20,6 +20,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --no-antialias        leave edges unsmoothed (faster under a software renderer)
           --debug-physics       draw every collider as a wire shape (F3 toggles it)
           --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
+          --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
+                                own, and print the standings and times (--json: as JSON); names are matched exactly
           --help                print this help
         """;
 
@@ -29,12 +31,16 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
     /// <summary>The folder of the keyboard pilot's pictures, or null without the pilot.</summary>
     public string? Pilot { get; init; }
     public bool NoAntialias { get; init; }
+    /// <summary>A track to race headless on (--race NAME).</summary>
+    public string? Race { get; init; }
+    /// <summary>The race's result as JSON (--json).</summary>
+    public bool Json { get; init; }
 
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false;
+        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false, json = false;
         int frames = 0, seed = Environment.TickCount;
-        string? scene = null, shot = null, platform = null, pilot = null;
+        string? scene = null, shot = null, platform = null, pilot = null, race = null;
         for (int i = 0; i < args.Length; i++)
         {
             string option = args[i];
@@ -45,6 +51,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                 "--debug-physics" => Flag(ref debugPhysics),
                 "--frame-stats" => Flag(ref frameStats),
                 "--no-antialias" => Flag(ref noAntialias),
+                "--json" => Flag(ref json),
+                "--race" => Text(option, Next(), ref race),
                 "--help" or "-h" => Flag(ref help),
                 "--frames" => Number(option, Next(), 0, ref frames),
                 "--seed" => Number(option, Next(), int.MinValue, ref seed),
@@ -58,7 +66,7 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
         }
         if (help) return new(false, 0, null, seed, null, false, false, null) { ShowHelp = true };
         if (headless && shot != null) return Failed("--screenshot needs the window: it cannot be used with --headless.");
-        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias };
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, Race = race, Json = json };
     }
 
     /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>

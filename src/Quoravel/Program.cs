@@ -26,6 +26,7 @@ if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneMa
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
+if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);
 if (opts.Platform != null) ControlController.PlatformOverride = opts.Platform == "phone" ? ControlPlatform.Phone : ControlPlatform.Desktop;
 
 if (opts.Headless)

@@ -8,6 +8,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames 90 --scene Drive --seed -3 --platform phone --no-antialias --keyboard-pilot shots", "")]
     [InlineData("--keyboard-pilot", "--keyboard-pilot needs a value.")]
+    [InlineData("--race", "--race needs a value.")]
     [InlineData("--frames", "--frames needs a whole number of 0 or more.")]
     [InlineData("--frames ninety", "--frames needs a whole number of 0 or more, not 'ninety'.")]
     [InlineData("--frames -1", "--frames needs a whole number of 0 or more, not '-1'.")]
@@ -28,8 +29,10 @@ public class CommandLineTests
     {
         var opts = CommandLine.Parse(["--headless", "--frames", "12", "--seed", "7", "--scene", "Drive", "--platform", "phone", "--frame-stats"]);
         Assert.Equal((true, 12, 7, "Drive", "phone", true, false), (opts.Headless, opts.Frames, opts.Seed, opts.Scene, opts.Platform, opts.FrameStats, opts.ShowHelp));
+        var race = CommandLine.Parse(["--race", "Track_1_1", "--json", "--seed", "3"]);
+        Assert.Equal(("Track_1_1", true, 3), (race.Race, race.Json, race.Seed));
         Assert.True(CommandLine.Parse(["--scene", "x", "--help"]).ShowHelp);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--no-antialias", "--debug-physics", "--frame-stats", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
             Assert.Contains(option, CommandLine.Help);
     }
 

@@ -41,7 +41,7 @@ public static class ShapeArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    /// <summary>Signed distance to a capsule round the segment a-b of radius r.</summary>
+    /// <summary>Distance to a segment from a to b drawn with a round pen of radius r.</summary>
     public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;

@@ -22,7 +22,7 @@ public static class TrackRaceScene
             ShareData.loadedTrack = HeadlessRace.FindTrack(scene, out var cup);
             ShareData.curSeason = cup;
         }
-        var level = RaceScene.AddRace(track.Root, track.SpawnPoints, track.Level.Transform);
+        var level = RaceScene.Furnish(track);
         ControlScreen.Add(level);
         return level;
     }
