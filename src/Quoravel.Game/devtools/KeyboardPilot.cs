@@ -9,8 +9,9 @@ namespace Quoravel.Game.DevTools;
 
 /// <summary>Drives the player's car round the first lap of a race with the keyboard, the way a player would: it presses
 /// A and D through the input layer, before the controls read them, to aim at the lap path's next waypoint. Along the
-/// lap it saves three pictures of the screen (the start, a bend, half way round) into <see cref="ShotFolder"/>, and
-/// when the lap is done it quits. Run with --keyboard-pilot DIR.</summary>
+/// lap it saves three pictures of the screen (the start, a bend, half way round) into <see cref="ShotFolder"/>; when a
+/// picked-up booster is ready it takes a picture of the button and fires it with Space. When the lap is done it quits.
+/// Run with --keyboard-pilot DIR.</summary>
 [ExecutionOrder(-50)]
 public sealed class KeyboardPilot : Component
 {
@@ -23,6 +24,8 @@ public sealed class KeyboardPilot : Component
     public int QuitAfterLaps { get; set; } = 1;
 
     private RaceManager? _rules;
+    private ControlController? _controls;
+    private int _readyFrames;
     private readonly HashSet<string> _shot = [];
     /// <summary>The car's turn rate, degrees a second, smoothed.</summary>
     private float _turning;
@@ -52,6 +55,12 @@ public sealed class KeyboardPilot : Component
         _lastYaw = yaw;
         _turning = MathX.Lerp(_turning, rate, Time.DeltaTime * 4f);
         float lap = path.GetWaypointsCount() > 0 ? player.ai.currentPathWaypoint / (float)path.GetWaypointsCount() : 0f;
+        // a booster ready on the button: a picture of it, and half a second later a press of Space
+        _controls ??= Entity.FindFirst<ControlController>();
+        _readyFrames = _controls?.controls is { canUseAction: true } ? _readyFrames + 1 : 0;
+        if (_readyFrames == 1) Shoot("4-booster");
+        Input.SetKey(Key.Space, _readyFrames == 30);
+
         if (_rules.GetRaceTime() > 1.5f) Shoot("1-start");
         if (lap > 0.1f && _turning > 30f) Shoot("2-bend");
         if (lap >= 0.5f) Shoot("3-mid-lap");
@@ -73,6 +82,7 @@ public sealed class KeyboardPilot : Component
     {
         Input.SetKey(Key.A, false);
         Input.SetKey(Key.D, false);
+        Input.SetKey(Key.Space, false);
     }
 
     public override void OnDestroy() => Release();
