@@ -21,7 +21,7 @@ public static class AudioSystem
     internal static void Register(AudioSource s) => Sources.Add(s);
 
     internal static AudioLogEntry Entry(AudioSource s, AudioLogKind kind, AudioClip clip, float scale = 1f)
-        => new(Time.RealtimeSinceStartup, Time.FrameCount, kind, s.Name, clip.Name, s.Volume * scale, s.OutputAudioMixerGroup?.Path);
+        => new(Time.RealtimeSinceStartup, Time.FrameCount, kind, s.Name, clip.Name, s.Volume * scale, s.OutputAudioMixerGroup?.Path, s.Pitch);
 
     internal static void Reset()
     {

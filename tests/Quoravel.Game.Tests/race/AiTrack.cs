@@ -97,7 +97,6 @@ internal sealed class AiTrack
         var car = entity.GetComponent<Car>()!;
         TestGroundScene.Tune(car, stats);
         car.name = "vehicle_" + VehicleTemplates.PrefabName(model);
-        entity.AddComponent<CarViewStandIn>();
         car.Init();
         var ai = entity.AddComponent<AI>();
         car._ai = ai;
