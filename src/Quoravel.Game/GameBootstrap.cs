@@ -39,5 +39,6 @@ public static class GameBootstrap
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneryScene.Register();
+        CarShowScene.Register();
     }
 }

@@ -29,6 +29,7 @@ public static class AudioSystem
         VoiceList.Clear();
         _nextVoice = 0;
         DeviceAvailable = false;
+        AudioLog.Clear();
         AudioListener.Reset();
         AudioMixer.Reset();
     }
