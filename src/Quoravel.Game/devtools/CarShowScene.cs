@@ -31,7 +31,9 @@ public static class CarShowScene
     {
         var level = TestGroundScene.BuildGround(600f);
         // tight bends, so the cars drift and lean
-        var graph = OvalTrack.BuildGraph(OvalTrack.Ellipse(20, 45f, 28f));
+        var loop = OvalTrack.Ellipse(20, 45f, 28f);
+        var graph = OvalTrack.BuildGraph(loop);
+        OvalTrack.PaintRoad(loop, 16f, TestGroundScene.RoadLayer);
         ShareData.curSeason = CompaingControl.Instance.GetCupByNum(0, 0);
         ShareData.loadedTrack = new Track
         {
@@ -40,24 +42,26 @@ public static class CarShowScene
             opponents = [1, 2, 3, 4, 5],
         };
         LocaleManager.locale = LocaleManager.DefaultLocale;
-        var race = RaceScene.AddRace(OvalTrack.Grid(graph, LevelRace.GridSize), level.Transform, autopilot: true);
 
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().FieldOfView = 50f;
         cam.Transform.Position = new Vector3(0f, 10f, -80f);
         var director = cam.AddComponent<ShowDirector>();
-        director.Race = race;
+        director.Grid = OvalTrack.Grid(graph, LevelRace.GridSize);
+        director.Level = level;
         director.CarName = carName;
         director.Offset = cameraOffset;
         director.Nitro = nitro;
     }
 }
 
-/// <summary>Starts the race a second in, holds the camera at an offset in the level frame of the car it shows, and fires
+/// <summary>Puts the race on the scene once the ground's piece keeper is awake, starts it a second in, holds the camera at an offset in the level frame of the car it shows, and fires
 /// that car's nitro when asked.</summary>
 internal sealed class ShowDirector : Component
 {
-    public LevelRace? Race { get; set; }
+    public List<Transform> Grid { get; set; } = [];
+    public LevelInfo? Level { get; set; }
+    public LevelRace? Race { get; private set; }
     public string? CarName { get; set; }
     public Vector3 Offset { get; set; }
     public bool Nitro { get; set; }
@@ -66,6 +70,8 @@ internal sealed class ShowDirector : Component
     private bool _started;
     private float _clock;
     private float _nextNitro = 2f;
+
+    public override void Awake() => Race = RaceScene.AddRace(Grid, Level?.Transform, autopilot: true);
 
     public override void Update()
     {

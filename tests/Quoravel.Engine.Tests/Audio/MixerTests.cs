@@ -129,4 +129,22 @@ public class MixerTests
         src.Pitch = 2f;
         Assert.Equal(AudioLogKind.Stop, AudioLog.Entries[^1].Kind);
     }
+    [Fact]
+    public void The_ears_are_the_listener_enabled_first_that_still_listens()
+    {
+        var host = new HeadlessHost();
+        Assert.Null(AudioListener.Active);
+        var first = new Entity("First").AddComponent<AudioListener>();
+        var second = new Entity("Second").AddComponent<AudioListener>();
+        Assert.Same(first, AudioListener.Active);
+        first.Enabled = false;
+        Assert.Same(second, AudioListener.Active);
+        first.Enabled = true;
+        Assert.Same(second, AudioListener.Active);
+        EngineObject.Destroy(second.Entity);
+        host.Step();
+        Assert.Same(first, AudioListener.Active);
+        first.Entity.SetActive(false);
+        Assert.Null(AudioListener.Active);
+    }
 }
