@@ -24,5 +24,6 @@ public static class GameState
         RoadController.ResetState();
         CarView.ResetState();
         Stats.ResetState();
+        ActionFactory.ResetState();
     }
 }

@@ -83,7 +83,9 @@ public sealed class DeviceStandIns
         var negative = new Vector4(x + 24f, y + Height - 24f - ButtonH, ButtonW, ButtonH);
         AlertButtons = (positive, negative);
         Button(positive, alert.Positive, new Color(0.2f, 0.45f, 0.9f), Color.White);
-        Button(negative, alert.Negative, new Color(0.85f, 0.85f, 0.88f), new Color(0.1f, 0.1f, 0.12f));
+        // An alert with an empty second label is a one-button notice.
+        bool twoButtons = alert.Negative.Length > 0;
+        if (twoButtons) Button(negative, alert.Negative, new Color(0.85f, 0.85f, 0.88f), new Color(0.1f, 0.1f, 0.12f));
 
         if (InputState.GetKeyDown(Key.Enter)) { _device.AnswerAlert(true); return; }
         if (InputState.GetKeyDown(Key.Backspace)) { _device.AnswerAlert(false); return; }
@@ -91,7 +93,7 @@ public sealed class DeviceStandIns
         var m = InputState.MousePosition;
         var p = new Vector2(m.X, Screen.Height - m.Y);   // input is bottom-left, drawing top-left
         if (Inside(positive, p)) _device.AnswerAlert(true);
-        else if (Inside(negative, p)) _device.AnswerAlert(false);
+        else if (twoButtons && Inside(negative, p)) _device.AnswerAlert(false);
     }
 
     private static void Button(Vector4 r, string label, Color fill, Color ink)

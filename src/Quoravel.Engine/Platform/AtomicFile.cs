@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quoravel.Engine.Platform;
 
@@ -41,6 +42,42 @@ internal static class AtomicFile
 
     /// <summary>A fresh temp name in the target's folder, so the final rename never crosses file systems.</summary>
     internal static string TempPathFor(string fullPath) => $"{fullPath}.{Guid.NewGuid():N}.tmp";
+
+    // "<target>.<32 hex digits>.tmp": only names we make, so a player's own files are never touched.
+    private static readonly Regex TempName = new(@"^(?<target>.+)\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant);
+
+    /// <summary>Whether a file name is one of our temp names, and for which target.</summary>
+    internal static bool IsTempName(string fileName, out string target)
+    {
+        Match m = TempName.Match(fileName);
+        target = m.Success ? m.Groups["target"].Value : "";
+        return m.Success;
+    }
+
+    /// <summary>Deletes temp files a killed process left behind in <paramref name="folder"/> (and below it when
+    /// <paramref name="recursive"/>); with <paramref name="target"/>, only those of that one file name. Called at
+    /// start-up, when no write of ours is in flight. Returns how many went.</summary>
+    internal static int RemoveStaleTemps(string folder, bool recursive, string? target = null)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = recursive, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (string file in Directory.EnumerateFiles(folder, "*.tmp", options))
+        {
+            if (!IsTempName(Path.GetFileName(file), out string of) || (target != null && of != target)) continue;
+            try
+            {
+                File.Delete(file);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove stale temp file '{file}': {e.Message}");
+            }
+        }
+        if (removed > 0) Log.Info($"Removed {removed} stale temp file(s) from '{folder}'");
+        return removed;
+    }
 
     private static void TryDelete(string temp)
     {

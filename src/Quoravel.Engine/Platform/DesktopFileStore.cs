@@ -1,7 +1,8 @@
 namespace Quoravel.Engine.Platform;
 
 /// <summary>Files on disk under the data folder. Relative paths resolve under <see cref="PersistentDataPath"/>;
-/// writes go through <see cref="AtomicFile"/> and create missing parent folders.</summary>
+/// writes go through <see cref="AtomicFile"/> and create missing parent folders. Opening the store removes the
+/// temp files a killed process left in the folder.</summary>
 public sealed class DesktopFileStore : IFileStore
 {
     public DesktopFileStore(IFolders folders) : this(folders.DataFolder) { }
@@ -11,6 +12,7 @@ public sealed class DesktopFileStore : IFileStore
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         PersistentDataPath = Path.GetFullPath(root);
         Directory.CreateDirectory(PersistentDataPath);
+        AtomicFile.RemoveStaleTemps(PersistentDataPath, recursive: true);
     }
 
     public string PersistentDataPath { get; }

@@ -14,4 +14,10 @@ public interface IPreferences
     void DeleteAll();
     /// <summary>Writes the store to its backing file (atomically).</summary>
     void Save();
+    /// <summary>Like <see cref="Save"/>, answering whether the values reached the backing file.</summary>
+    bool TrySave()
+    {
+        Save();
+        return true;
+    }
 }

@@ -30,6 +30,12 @@ public abstract class PreferenceTable : IPreferences
 
     public abstract void Save();
 
+    public virtual bool TrySave()
+    {
+        Save();
+        return true;
+    }
+
     private static string Check(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

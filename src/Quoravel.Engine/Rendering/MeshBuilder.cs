@@ -70,6 +70,29 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>One vertex, for shapes that share vertices between faces (strips, smooth surfaces); returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 uv)
+    {
+        _v.Add(position); _n.Add(normal); _c.Add(color); _uv.Add(uv);
+        return _v.Count - 1;
+    }
+
+    /// <summary>A triangle of vertices added before, corners clockwise seen from its front.</summary>
+    public MeshBuilder AddTriangle(int a, int b, int c)
+    {
+        _t.Add(a); _t.Add(b); _t.Add(c);
+        return this;
+    }
+
+    /// <summary>A quad with its own texture coordinates (corners and coordinates in the same order).</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        int start = _v.Count;
+        AddQuad(a, b, c, d, color);
+        _uv[start] = uvA; _uv[start + 1] = uvB; _uv[start + 2] = uvC; _uv[start + 3] = uvD;
+        return this;
+    }
+
     public Mesh Build(string name = "Mesh") => new()
     {
         Name = name,

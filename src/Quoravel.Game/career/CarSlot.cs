@@ -149,6 +149,27 @@ public class CarSlot
         }
     }
 
+    /// <summary>Remembers the car's levels, max flags, current stats and step marks; the action puts them back
+    /// (an upgrade that could not be saved is undone so).</summary>
+    internal Action RememberState()
+    {
+        var levels = (curHandlingUpgardePoint, curAccelerationUpgardePoint, curSpeedUpgradePoint, curRobustnessUpgradePoint);
+        var max = (isMaxHandling, isMaxAcceleration, isMaxSpeed, isMaxRobustness);
+        var current = (curHandling, curAcceleration, curSpeed, curRobustness);
+        var steps = Stats.SelectMany(Upgrades).Select(step => (step, step.bought, step.purchase)).ToArray();
+        return () =>
+        {
+            (curHandlingUpgardePoint, curAccelerationUpgardePoint, curSpeedUpgradePoint, curRobustnessUpgradePoint) = levels;
+            (isMaxHandling, isMaxAcceleration, isMaxSpeed, isMaxRobustness) = max;
+            (curHandling, curAcceleration, curSpeed, curRobustness) = current;
+            foreach (var (step, wasBought, wasPurchase) in steps)
+            {
+                step.bought = wasBought;
+                step.purchase = wasPurchase;
+            }
+        };
+    }
+
     /// <summary>A record read from JSON may carry nulls where we keep empty lists and texts.</summary>
     internal void Repair()
     {

@@ -7,7 +7,9 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Career;
 
 /// <summary>How the career's records go to and from JSON: public fields by name in declaration order, enums as
-/// numbers, flags as booleans, compact. Colours are {"r","g","b","a"} and vectors {"x","y","z"}.</summary>
+/// numbers, flags as booleans, compact. Colours are {"r","g","b","a"} and vectors {"x","y","z"}. A number beyond
+/// the float range reads as NaN, the mark the records' checks look for (JSON itself cannot hold NaN); a float that
+/// is not finite is written as 0, so a record can always be written.</summary>
 public static class CareerJson
 {
     public static readonly JsonSerializerOptions Options = Create();
@@ -48,10 +50,27 @@ public static class CareerJson
             // Stored floats are finite; anything else in a file is damage and fails the read.
             NumberHandling = JsonNumberHandling.Strict,
         };
+        options.Converters.Add(new FloatConverter());
         options.Converters.Add(new ColorConverter());
         options.Converters.Add(new Vector3Converter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
+    }
+
+    private sealed class FloatConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => ReadFloat(ref reader);
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+            => writer.WriteNumberValue(float.IsFinite(value) ? value : 0f);
+    }
+
+    // 1e39 would come back from the reader as Infinity, which no later write could store.
+    private static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw new JsonException("expected a number");
+        float value = reader.GetSingle();
+        return float.IsFinite(value) ? value : float.NaN;
     }
 
     private sealed class ColorConverter : JsonConverter<Color>
@@ -65,10 +84,10 @@ public static class CareerJson
         public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("r", value.R);
-            writer.WriteNumber("g", value.G);
-            writer.WriteNumber("b", value.B);
-            writer.WriteNumber("a", value.A);
+            WriteFloat(writer, "r", value.R);
+            WriteFloat(writer, "g", value.G);
+            WriteFloat(writer, "b", value.B);
+            WriteFloat(writer, "a", value.A);
             writer.WriteEndObject();
         }
     }
@@ -84,12 +103,15 @@ public static class CareerJson
         public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
-            writer.WriteNumber("z", value.Z);
+            WriteFloat(writer, "x", value.X);
+            WriteFloat(writer, "y", value.Y);
+            WriteFloat(writer, "z", value.Z);
             writer.WriteEndObject();
         }
     }
+
+    private static void WriteFloat(Utf8JsonWriter writer, string name, float value)
+        => writer.WriteNumber(name, float.IsFinite(value) ? value : 0f);
 
     // An object of named floats; missing names keep their default, unknown names are skipped.
     private static float[] ReadFloats(ref Utf8JsonReader reader, string[] names, float[] defaults)
@@ -108,7 +130,7 @@ public static class CareerJson
                 reader.Skip();
                 continue;
             }
-            values[i] = reader.GetSingle();
+            values[i] = ReadFloat(ref reader);
         }
         throw new JsonException("unterminated object");
     }

@@ -9,6 +9,7 @@ public static class CareerState
     {
         SettingManager.ResetInstance();
         GameSaver.ResetForTests();
+        CareerJournal.Reset();
         CarManager.ResetInstance();
         CompaingControl.ResetInstance();
         ShareData.ResetAll();

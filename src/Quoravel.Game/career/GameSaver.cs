@@ -6,15 +6,32 @@ using Quoravel.Game.Career;
 
 /// <summary>The career of this run (<see cref="Save"/>): loaded or created on first use, applied to the car
 /// catalogue and the campaign database, updated from tracks, cups and cars, and written to the career file.
-/// Every write keeps the file it replaces as a backup (the file + ".bak"); a file that does not parse is moved
-/// aside under a stamped name and the backup, or else a new career, takes its place.</summary>
+/// Every write keeps the file it replaces as a backup (the file + ".bak"). A file whose content does not parse is
+/// moved aside under a stamped name and the backup, or else a new career, takes its place; a file that is there but
+/// cannot be read is tried again and, failing that, never overwritten in that run.</summary>
 public static class GameSaver
 {
+    internal const int ReadAttempts = 3;
+    internal static TimeSpan RetryDelay = TimeSpan.FromMilliseconds(40);
+
     private static Save? _gameSave;
+    private static bool _unreadable;
 
     public static string BackupPath => GlobalSettings.File_save + ".bak";
 
-    internal static void ResetForTests() => _gameSave = null;
+    internal static void ResetForTests()
+    {
+        _gameSave = null;
+        _unreadable = false;
+    }
+
+    /// <summary>A career is on disk: the file, its backup, or a save that was interrupted.</summary>
+    public static bool CareerExists
+        => Services.Files.Exists(GlobalSettings.File_save) || Services.Files.Exists(BackupPath) || CareerJournal.Present;
+
+    /// <summary>The career on disk could not be read (a lock, a failing disk): the career of the run is a stand-in,
+    /// and no write replaces the file or its backup until a later load reads them.</summary>
+    public static bool CareerUnreadable => _unreadable;
 
     /// <summary>The career of the run; loaded from the file, or created when there is none, on first use.</summary>
     public static Save GameSave
@@ -24,7 +41,8 @@ public static class GameSaver
             if (_gameSave != null) return _gameSave;
             try
             {
-                if (BinarySaver.FileExist(GlobalSettings.File_save))
+                CareerJournal.ReplayOnce();
+                if (CareerExists)
                 {
                     CarManager.Instance.LoadCarsBase();
                     LoadGame();
@@ -36,9 +54,8 @@ public static class GameSaver
             }
             catch (Exception e)
             {
+                // A new career whose first write failed, say: play on with it, the next write tries again.
                 Log.Warning("Game wasn't loaded!        " + e.Message);
-                // Keep the unreadable file out of the way of the next write, and play on with a new career.
-                SetAside(GlobalSettings.File_save, e.Message);
                 if (_gameSave == null)
                 {
                     _gameSave = NewSave();
@@ -49,22 +66,49 @@ public static class GameSaver
         }
     }
 
-    /// <summary>Reads the career file into the career of the run and applies it.</summary>
+    /// <summary>Reads the career into the career of the run and applies it: the file, else its backup, else a new
+    /// career. When a career is there but could not be read, a stand-in is applied and the player is told.</summary>
     public static void LoadGame()
     {
         string path = GlobalSettings.File_save;
         AnalyticsDecorator.instance.assert(!string.IsNullOrEmpty(path), "LoadingGame", "incorrect save file name");
-        string? text = JSONSaver.Load(path);
-        Save? save = Read(text, out string error);
-        if (save == null && text != null)
+        CareerJournal.ReplayOnce();
+
+        bool unreadable = false;
+        Save? save = CareerJournal.Pending?.Career is { } pending ? Read(pending, out _) : null;
+        if (save == null)
         {
-            SetAside(path, error);
-            save = RestoreBackup();
+            string? text = ReadWithRetries(path, ref unreadable);
+            save = Read(text, out string error);
+            if (save == null && text != null) SetAside(path, error);
         }
-        _gameSave = save;
+        if (save == null && Services.Files.Exists(BackupPath))
+        {
+            bool mainUnreadable = unreadable;
+            string? text = ReadWithRetries(BackupPath, ref unreadable);
+            save = Read(text, out string error);
+            if (save == null && text != null) MoveAside(BackupPath, "corrupt", $"The career backup could not be read ({error})");
+            if (save != null)
+            {
+                Log.Warning($"Career restored from the backup '{BackupPath}'");
+                if (!mainUnreadable) PutBackupInPlace(text!);
+            }
+        }
+
         if (save != null)
         {
+            _unreadable = false;
+            _gameSave = save;
             Apply(save);
+            return;
+        }
+        if (unreadable)
+        {
+            _gameSave = NewSave();
+            Apply(_gameSave);
+            if (!_unreadable) CareerAlerts.CareerUnreadable();
+            _unreadable = true;
+            Log.Warning("The career could not be read; playing on without saving it, and reading it again at the next garage visit");
             return;
         }
         AnalyticsDecorator.instance.assert(false, "LoadingGame", "_gameSave is null");
@@ -86,29 +130,26 @@ public static class GameSaver
 
     public static void SaveGame() => SaveGame(GameSave);
 
-    /// <summary>Writes <paramref name="save"/> to the career file, keeping the file it replaces as the backup.</summary>
+    /// <summary>Writes <paramref name="save"/> to the career file, keeping the file it replaces as the backup.
+    /// When the settings record changed since it was last written (a price taken, a prize paid in memory), it is
+    /// written with the career as one, so goods and money never land apart. Throws <see cref="IOException"/> when
+    /// it could not, or while the career on disk is unread.</summary>
     public static void SaveGame(Save save)
     {
-        string path = GlobalSettings.File_save;
+        RefuseWhileUnreadable();
         string json = CareerJson.Write(save);
-        KeepBackup(path);
-        JSONSaver.Save(json, path);
+        string? settings = SettingManager.UnsavedRecordText();
+        if (settings != null || CareerJournal.Present) CareerJournal.Commit(json, settings);
+        else WriteCareer(json);
     }
 
-    /// <summary>For a purchase (a car or an upgrade step): the career first, then the settings record with the
-    /// debited wallet, so a crash in between never leaves the money spent and the goods missing.</summary>
-    public static void SavePurchase()
+    /// <summary>Writes the career and the settings record (the wallet) as one: after a kill at any moment both
+    /// files hold the new state, or both the old one. For every change of goods against money: purchases, upgrades,
+    /// prizes. Throws <see cref="IOException"/> when it could not; both files are then as they were.</summary>
+    public static void SaveTogether()
     {
-        SaveGame();
-        SettingManager.instance.flush();
-    }
-
-    /// <summary>For a prize paid from the career (a season's award): the settings record with the credited wallet
-    /// first, then the career that marks it paid, so a crash in between never loses the prize.</summary>
-    public static void SaveAward()
-    {
-        SettingManager.instance.flush();
-        SaveGame();
+        RefuseWhileUnreadable();
+        CareerJournal.Commit(CareerJson.Write(GameSave), SettingManager.RecordText());
     }
 
     /// <summary>Puts the track's results and rivals into the career (memory only).</summary>
@@ -138,6 +179,63 @@ public static class GameSaver
         record.robustnessUpgrade = car.curRobustnessUpgradePoint;
     }
 
+    /// <summary>The career of the run as text, when one is loaded (a stand-in for an unread career is not).</summary>
+    internal static string? LoadedText() => _gameSave != null && !_unreadable ? CareerJson.Write(_gameSave) : null;
+
+    /// <summary>The career file's text when it reads back as a career (what a backup may be made of); none when it
+    /// is missing, unreadable or damaged. <paramref name="exists"/> tells whether there is a file at all.</summary>
+    internal static string? ReadableCareerText(out bool exists)
+    {
+        string path = GlobalSettings.File_save;
+        exists = false;
+        try
+        {
+            exists = Services.Files.Exists(path);
+            if (!exists) return null;
+            string text = Services.Files.ReadText(path);
+            return Read(text, out _) != null ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Replaces the career file (atomically); failures are logged and passed on.</summary>
+    internal static void WriteCareerFile(string json) => JSONSaver.Save(json, GlobalSettings.File_save);
+
+    /// <summary>Makes <paramref name="previous"/> (a career that read back) the backup, after <paramref name="written"/>
+    /// landed; a write that changed nothing keeps the older backup.</summary>
+    internal static void KeepBackup(string? previous, string written)
+    {
+        if (previous == null || previous == written) return;
+        try
+        {
+            Services.Files.WriteText(BackupPath, previous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not keep a backup of the career file: " + e.Message);
+        }
+    }
+
+    // The new file first, the backup after: a write that fails leaves the backup as it was.
+    private static void WriteCareer(string json)
+    {
+        string? previous = ReadableCareerText(out _);
+        CareerJournal.Writing?.Invoke(json, null);
+        WriteCareerFile(json);
+        KeepBackup(previous, json);
+    }
+
+    private static void RefuseWhileUnreadable()
+    {
+        if (!_unreadable) return;
+        const string why = "The career could not be read at start, so it is not overwritten";
+        Log.Warning("Failed to save. Reason: " + why);
+        throw new IOException(why);
+    }
+
     /// <summary>The career's record of one thing, added when it has none yet.</summary>
     private static T RecordIn<T>(List<T> records, Func<T, bool> isIt, Func<T> create)
     {
@@ -156,6 +254,42 @@ public static class GameSaver
         return save;
     }
 
+    // A read that fails is tried again; the text, or none when there is no file or it could not be read.
+    private static string? ReadWithRetries(string path, ref bool unreadable)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return JSONSaver.Load(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (e is FileNotFoundException) return null;
+                if (attempt >= ReadAttempts)
+                {
+                    unreadable = true;
+                    return null;
+                }
+                Thread.Sleep(RetryDelay);
+            }
+        }
+    }
+
+    // The backup's career becomes the file again; if that write fails (a full disk) the career still plays from
+    // memory and the backup stays as it is, so the next write can try again.
+    private static void PutBackupInPlace(string text)
+    {
+        try
+        {
+            WriteCareerFile(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The restored career could not be written back ({e.Message}); the backup is kept as it is");
+        }
+    }
+
     private static void Apply(Save save)
     {
         CompaingControl campaign = CompaingControl.Instance;
@@ -170,65 +304,12 @@ public static class GameSaver
         catch (Exception e) { Log.Exception(e, "Applying a new career"); }
     }
 
-    // The backup is only ever a career that reads back.
-    private static void KeepBackup(string path)
-    {
-        try
-        {
-            if (!Services.Files.Exists(path)) return;
-            string current = Services.Files.ReadText(path);
-            if (Read(current, out _) == null) return;
-            Services.Files.WriteText(BackupPath, current);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not keep a backup of the career file: " + e.Message);
-        }
-    }
-
-    private static Save? RestoreBackup()
-    {
-        string backup = BackupPath;
-        try
-        {
-            if (!Services.Files.Exists(backup))
-            {
-                Log.Warning("The career file could not be read and there is no backup; starting a new career");
-                return null;
-            }
-            Save? save = Read(Services.Files.ReadText(backup), out string error);
-            if (save == null)
-            {
-                Log.Warning($"The career backup '{backup}' does not parse either ({error}); starting a new career");
-                return null;
-            }
-            JSONSaver.Save(CareerJson.Write(save), GlobalSettings.File_save);
-            Log.Warning($"Career restored from the backup '{backup}'");
-            return save;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The career backup '{backup}' could not be read ({e.Message}); starting a new career");
-            return null;
-        }
-    }
-
     /// <summary>Moves a damaged career file to "data.corrupt-yyyyMMdd-HHmmss" beside it, with a warning.</summary>
     internal static void SetAside(string path, string reason)
         => MoveAside(path, "corrupt", $"The career file could not be read ({reason})");
 
-    /// <summary>Moves the career file out of the game's way to "data.old-yyyyMMdd-HHmmss" (and drops its backup),
-    /// so a new career starts while the old one stays on disk.</summary>
-    public static void Retire(string why)
-    {
-        string path = GlobalSettings.File_save;
-        if (!Services.Files.Exists(path)) return;
-        MoveAside(path, "old", why);
-        try { Services.Files.Delete(BackupPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Could not remove the career backup: " + e.Message); }
-    }
-
-    private static void MoveAside(string path, string label, string why)
+    /// <summary>Moves a file to "name.label-yyyyMMdd-HHmmss" beside it, with a warning saying why.</summary>
+    internal static void MoveAside(string path, string label, string why)
     {
         try
         {

@@ -1,5 +1,6 @@
 using ferrowin;
 using Quoravel.Engine;
+using Quoravel.Game.Career;
 
 /// <summary>The garage's car on show: restored from the career at every garage start, moved through the
 /// catalogue, remembered in the career, and the completion of a car purchase.</summary>
@@ -15,7 +16,8 @@ public class Garage : Component
     public void Init()
     {
         CarManager cars = CarManager.Instance;
-        if (BinarySaver.FileExist(GlobalSettings.File_save))
+        // The backup or an interrupted save count too: a missing file is restored rather than replaced.
+        if (GameSaver.CareerExists)
         {
             cars.LoadCarsBase();
             GameSaver.LoadGame();
@@ -69,21 +71,47 @@ public class Garage : Component
     }
 
     /// <summary>Pays for the car on show with a checked debit and completes the purchase. False, with nothing
-    /// changed, when there is no car on show, it is owned already, or the wallet does not cover its price.</summary>
+    /// changed, when there is no car on show, it is owned already, the wallet does not cover its price, or the
+    /// purchase could not be saved.</summary>
     public bool TryBuyCar()
     {
-        if (garageSlot == null || garageSlot.bought || CarManager.Instance.FindPlayerCarSlotByCarName(garageSlot.name) != null)
+        CarSlot? car = garageSlot;
+        if (car == null || car.bought || CarManager.Instance.FindPlayerCarSlotByCarName(car.name) != null)
             return false;
-        if (!Player.TryPay(garageSlot.price)) return false;
-        BuyCar();
-        return true;
+        var change = new CareerChange("The purchase of " + car.name);
+        if (!Player.TryPay(car.price)) return false;
+        return Complete(car, change, refund: 0);
     }
 
-    /// <summary>Completes the purchase of the car on show; the price has been taken already.</summary>
-    public void BuyCar()
+    /// <summary>Completes the purchase of the car on show; the price has been taken already. The car and the
+    /// debited wallet are written as one; when that fails the car is not bought and the price is given back.</summary>
+    public bool BuyCar()
     {
         CarSlot? car = garageSlot;
-        if (car == null) return;
+        if (car == null) return false;
+        return Complete(car, new CareerChange("The purchase of " + car.name), refund: car.price);
+    }
+
+    /// <summary>Buys the next step of a stat of the car on show (an owned car) with a checked debit, and writes the
+    /// car and the wallet as one. False, with nothing changed, when the car is not owned, the stat is at its top,
+    /// the wallet does not cover the step, or the upgrade could not be saved.</summary>
+    public bool TryBuyUpgrade(CarUpgradeType type)
+    {
+        CarSlot? car = garageSlot;
+        if (car == null || CarManager.Instance.FindPlayerCarSlotByCarName(car.name) != car) return false;
+        List<UpgradePoint> steps = car.Upgrades(type);
+        int level = car.Level(type);
+        if (car.IsMax(type) || level < 0 || level >= steps.Count) return false;
+        var change = new CareerChange($"The {type} upgrade of {car.name}");
+        Action putBack = car.RememberState();
+        if (!Player.TryPay(steps[level].price)) return false;
+        CarManager.Instance.AddUpgrade(type, car);
+        GameSaver.SaveCar(car);
+        return change.Commit(putBack);
+    }
+
+    private bool Complete(CarSlot car, CareerChange change, int refund)
+    {
         CarManager cars = CarManager.Instance;
         cars.AddPlayerCar(car);
         car.bought = true;
@@ -110,8 +138,15 @@ public class Garage : Component
         SettingData data = SettingManager.data;
         AnalyticsDecorator.instance.unlockVehicle(cars.GetCarLabel(car.name), position, data.coinsOverall, data.beadsOverall);
 
-        // The career and the debited wallet are written together.
-        GameSaver.SavePurchase();
+        // The car and the debited wallet land together or not at all.
+        return change.Commit(() =>
+        {
+            cars.playerCarsSlots?.Remove(car);
+            car.bought = false;
+            SettingData wallet = SettingManager.data;
+            if (refund < 0) wallet._beads += -refund;
+            else wallet._coins += refund;
+        });
     }
 
     private static string CurrentTrackName(CompaingControl campaign, Save save)

@@ -1,4 +1,5 @@
 using ferrowin;
+using Quoravel.Game.Career;
 
 /// <summary>The wallet: the one way balances change, the notice that they did, and the number of opened
 /// seasons that gifts and advert rewards are multiplied by.</summary>
@@ -9,6 +10,8 @@ public static class Player
 
     internal static void ResetListeners() => OnAdjMoney = null;
 
+    internal static void NotifyChanged() => OnAdjMoney?.Invoke();
+
     /// <summary>Beads − <paramref name="val"/> when <paramref name="isBeads"/>, else coins + <paramref name="val"/>;
     /// a result below 0 becomes 0. A price p is paid with (−p, p &lt; 0).</summary>
     public static void AdjMoney(int val, bool isBeads)
@@ -16,7 +19,7 @@ public static class Player
         SettingData data = SettingManager.data;
         if (isBeads) data.beads = Math.Max(0, data.beads - val);
         else data.coins = Math.Max(0, data.coins + val);
-        OnAdjMoney?.Invoke();
+        NotifyChanged();
     }
 
     /// <summary>Whether the wallet covers a price (negative: beads of magnitude −price).</summary>
@@ -33,6 +36,29 @@ public static class Player
         if (!CanAfford(price)) return false;
         if (price != 0) AdjMoney(-price, price < 0);
         return true;
+    }
+
+    /// <summary>Pays a won cup's cash prize once: into the winnings waiting to be credited, with the cup marked
+    /// paid and the career moved on to the next cup (to its first track; the last cup stays), all written as one.
+    /// False, with nothing changed, when the cup is not won, is paid already, or the change could not be saved.</summary>
+    public static bool TryCollectSeasonAward(Cup cup)
+    {
+        if (!cup.isWin || cup.IsAwardReceived) return false;
+        var change = new CareerChange("The award of " + cup.name);
+        SettingManager.data.winning += cup.cashPrize;
+        cup.IsAwardReceived = true;
+        GameSaver.SaveSeason(cup);
+        Save save = GameSaver.GameSave;
+        CompaingControl campaign = CompaingControl.Instance;
+        int cups = save.progressCompaing >= 0 && save.progressCompaing < campaign.compaings.Count
+            ? campaign.compaings[save.progressCompaing].cups.Length
+            : 0;
+        if (save.progressCup < cups - 1)
+        {
+            save.progressCup++;
+            save.progressTrack = 0;
+        }
+        return change.Commit(() => cup.IsAwardReceived = false);
     }
 
     /// <summary>The career's cup index + 1 (1 in the first cup).</summary>

@@ -12,18 +12,27 @@ public class Save
     public List<CarSlotSaver> cars = [];
     public string car = "";
 
-    /// <summary>A file may hold nulls where we keep empty lists and texts; make them what we keep.</summary>
+    /// <summary>Makes this record what <paramref name="other"/> holds (a change that could not be saved is undone so).</summary>
+    internal void CopyFrom(Save other)
+    {
+        tracks = other.tracks;
+        seasons = other.seasons;
+        progressCompaing = other.progressCompaing;
+        progressCup = other.progressCup;
+        progressTrack = other.progressTrack;
+        cars = other.cars;
+        car = other.car;
+    }
+
+    /// <summary>A file may hold nulls where we keep empty lists and texts, and values no race could give (negative
+    /// or unreadable times and places, unknown rivals); make them what we keep, with a warning for each value.</summary>
     internal void Repair()
     {
         tracks = (tracks ?? []).Where(t => t != null).ToList();
         seasons = (seasons ?? []).Where(s => s != null).ToList();
         cars = (cars ?? []).Where(c => c != null).ToList();
         car ??= "";
-        foreach (var t in tracks)
-        {
-            t.name ??= "";
-            t.opponents ??= [];
-        }
+        foreach (var t in tracks) t.Repair();
         foreach (var s in seasons) s.name ??= "";
         foreach (var c in cars) c.name ??= "";
     }

@@ -94,11 +94,23 @@ public class SettingData
         return true;
     }
 
-    /// <summary>A record read from JSON may carry null texts.</summary>
-    internal void RepairTexts()
+    /// <summary>A record read from JSON may carry null texts and values the game never stores (a negative balance,
+    /// charges beyond the battery, an unknown option); each is replaced with a warning naming it.</summary>
+    internal void Repair()
     {
         locale ??= "_en-en";
         _gameRatedReminder ??= "";
+        const string what = "Stored settings:";
+        LoadedValue.Defined(ref control, ControlType.Touch, what + " control");
+        LoadedValue.Defined(ref privacyPolicy, PrivacyPolicyType.Undefined, what + " privacyPolicy");
+        LoadedValue.NotNegative(ref _coins, what + " _coins");
+        LoadedValue.NotNegative(ref _beads, what + " _beads");
+        LoadedValue.Clamp(ref charge, 0, SettingManager.MaxCharge, what + " charge");
+        LoadedValue.NotNegative(ref winning, what + " winning");
+        LoadedValue.NotNegative(ref coinsOverall, what + " coinsOverall");
+        LoadedValue.NotNegative(ref beadsOverall, what + " beadsOverall");
+        LoadedValue.NotNegative(ref gameSessionOverall, what + " gameSessionOverall");
+        LoadedValue.NotNegative(ref gameSessionCount, what + " gameSessionCount");
     }
 
     private static DateTime Now => Services.Clock.Now;

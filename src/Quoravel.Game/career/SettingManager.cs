@@ -32,6 +32,8 @@ public class SettingManager : SharedObject
     private readonly FreeGiftData[] _dailyBonus;
     private int _dailyBonusIndex;
     private DateTime _dailyBonusCollectedDateTime;
+    // The record as the preferences file last read or wrote it: what a career write compares against.
+    private string? _savedRecord;
 
     private SettingManager()
     {
@@ -66,7 +68,9 @@ public class SettingManager : SharedObject
     public void init()
     {
         if (isInitialized) return;
-        bool returning = hasKey(KeyVersion);
+        CareerJournal.ReplayOnce();
+        // A store holding the record is a returning player's, whatever else it lost.
+        bool returning = hasKey(KeyVersion) || hasKey(KeyData);
         if (returning)
         {
             restore();
@@ -81,8 +85,10 @@ public class SettingManager : SharedObject
         else
         {
             _data.locale = getLocale(Services.Device.SystemLanguage);
-            // A first run starts a new career; the old file is kept on disk rather than destroyed.
-            GameSaver.Retire("First run of the settings store: the career file is retired");
+            // Only a machine with neither settings nor a career is a first run; settings that were lost or could
+            // not be read start afresh, and the career stays whatever happened to them.
+            if (GameSaver.CareerExists)
+                Log.Warning("The settings could not be found or read; starting with new settings and keeping the career");
         }
         isInitialized = true;
         if (!returning) flush();
@@ -90,12 +96,15 @@ public class SettingManager : SharedObject
 
     public void restore()
     {
-        if (hasKey(KeyData))
+        // A save that was interrupted and could not be finished holds the newest record.
+        string? pending = CareerJournal.Pending?.Settings;
+        if (pending != null || hasKey(KeyData))
         {
-            string text = getString(KeyData, "");
+            string text = pending ?? getString(KeyData, "");
             Console.trace("data Json: " + text);
             _data = ReadRecord(text);
-            Console.trace("_data: " + CareerJson.Write(_data));
+            _savedRecord = CareerJson.Write(_data);
+            Console.trace("_data: " + _savedRecord);
         }
         _dailyBonusIndex = getInt(KeyDailyBonusIndex, 0);
         if (_dailyBonusIndex < 0 || _dailyBonusIndex >= _dailyBonus.Length)
@@ -107,19 +116,75 @@ public class SettingManager : SharedObject
         _chargeDateTime = ReadClock(KeyChargeDateTime);
     }
 
-    /// <summary>Writes the six keys and commits the preferences file (atomically). Nothing before <see cref="init"/>.</summary>
+    /// <summary>Writes the six keys and commits the preferences file (atomically). Nothing before <see cref="init"/>.
+    /// A failure is logged; the record stays in memory for the next flush.</summary>
     public void flush()
     {
         if (!isInitialized) return;
-        setString(KeyVersion, AppVersion);
-        setInt(KeyBundle, CurrentBundleVersion.bundleVersionCode);
         string json = CareerJson.Write(_data);
+        if (!CareerJournal.Present)
+        {
+            WriteRecord(json);
+            return;
+        }
+        try
+        {
+            CareerJournal.Commit(GameSaver.LoadedText(), json);
+        }
+        catch (IOException e)
+        {
+            Log.Warning("The settings could not be saved: " + e.Message);
+        }
+    }
+
+    /// <summary>The record as it would be written; none before <see cref="init"/>, when nothing writes it.</summary>
+    internal static string? RecordText()
+        => _instance is { isInitialized: true } store ? CareerJson.Write(store._data) : null;
+
+    /// <summary>The record when it changed since the preferences file last held it (money taken or paid in memory
+    /// that is not written yet); none otherwise.</summary>
+    internal static string? UnsavedRecordText()
+        => RecordText() is { } text && text != _instance!._savedRecord ? text : null;
+
+    /// <summary>Puts a record text into the preferences (with the version and the clocks once initialised) and
+    /// commits them. False when the preferences could not be written.</summary>
+    internal static bool WriteRecord(string json)
+    {
+        SettingManager? store = _instance is { isInitialized: true } s ? s : null;
+        if (store != null)
+        {
+            setString(KeyVersion, AppVersion);
+            setInt(KeyBundle, CurrentBundleVersion.bundleVersionCode);
+        }
         KeepBackup(json);
         setString(KeyData, json);
-        setInt(KeyDailyBonusIndex, _dailyBonusIndex);
-        setString(KeyDailyBonusCollected, DateText.Write(_dailyBonusCollectedDateTime));
-        setString(KeyChargeDateTime, DateText.Write(_chargeDateTime));
-        Services.Prefs.Save();
+        if (store != null)
+        {
+            setInt(KeyDailyBonusIndex, store._dailyBonusIndex);
+            setString(KeyDailyBonusCollected, DateText.Write(store._dailyBonusCollectedDateTime));
+            setString(KeyChargeDateTime, DateText.Write(store._chargeDateTime));
+        }
+        if (!Services.Prefs.TrySave()) return false;
+        if (store != null) store._savedRecord = json;
+        return true;
+    }
+
+    /// <summary>The record's two keys as the preferences hold them, to put back when a write of them failed.</summary>
+    internal sealed record KeysState(string? Data, string? Backup);
+
+    internal static KeysState CaptureKeys()
+        => new(hasKey(KeyData) ? getString(KeyData) : null, hasKey(KeyDataBackup) ? getString(KeyDataBackup) : null);
+
+    internal static void RestoreKeys(KeysState keys)
+    {
+        Put(KeyData, keys.Data);
+        Put(KeyDataBackup, keys.Backup);
+
+        static void Put(string key, string? value)
+        {
+            if (value != null) setString(key, value);
+            else Services.Prefs.DeleteKey(key);
+        }
     }
 
     /// <summary>A new default record; the clocks and the initialised state stay.</summary>
@@ -202,7 +267,7 @@ public class SettingManager : SharedObject
             Log.Warning(record != null ? "Settings restored from the previous record" : "Settings start from a new record");
             record ??= new SettingData();
         }
-        record.RepairTexts();
+        record.Repair();
         record.RepairDates();
         return record;
     }

@@ -49,4 +49,23 @@ public class DeviceStandInsTests
         standIns.Update();
         Assert.NotNull(device.PendingAlert);
     }
+
+    [Fact]
+    public void A_notice_with_one_button_draws_no_second_one_and_answers_only_to_it()
+    {
+        _ = new HeadlessHost();
+        Screen.Width = 1280; Screen.Height = 720;
+        var device = new DesktopDevice();
+        var standIns = new DeviceStandIns(device);
+        device.ShowAlert("Not saved", "Nothing changed.", "OK", "", null);
+        Draw2D.EndFrame();
+        standIns.Update();
+        var (_, missing) = standIns.AlertButtons;
+
+        Assert.DoesNotContain(Draw2D.Items, i => i.Kind == Draw2D.Kind.Rect && i.Position == new Vector2(missing.X, missing.Y));
+        InputState.BeginFrame();
+        InputState.SetMouse(new Vector2(missing.X + missing.Z / 2, Screen.Height - (missing.Y + missing.W / 2)), true, false, false, 0f);
+        standIns.Update();
+        Assert.NotNull(device.PendingAlert);
+    }
 }

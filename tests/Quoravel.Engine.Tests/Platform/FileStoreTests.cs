@@ -63,6 +63,26 @@ public class FileStoreTests
     }
 
     [Fact]
+    public void Opening_the_disk_store_removes_temp_files_a_killed_process_left()
+    {
+        using var temp = new TempFolder();
+        using var log = new LogCapture();
+        string data = temp["data"];
+        Directory.CreateDirectory(Path.Combine(data, "shots"));
+        string[] stale = [AtomicFile.TempPathFor(Path.Combine(data, "data")), AtomicFile.TempPathFor(Path.Combine(data, "data.journal")),
+                          AtomicFile.TempPathFor(Path.Combine(data, "shots", "shot.png"))];
+        string[] kept = ["data", "data.bak", "notes.tmp", "data.0123.tmp", "data." + new string('a', 32) + ".tmp.old"];
+        foreach (string file in stale) File.WriteAllText(file, "half");
+        foreach (string file in kept) File.WriteAllText(Path.Combine(data, file), "keep");
+
+        var store = new DesktopFileStore(data);
+
+        Assert.Equal(kept.Select(k => "data/" + k).Order(StringComparer.Ordinal), temp.Files());
+        Assert.Single(log.Where(LogLevel.Info, data), l => l.StartsWith("Removed 3 stale temp file(s)", StringComparison.Ordinal));
+        Assert.True(store.Exists("data"));
+    }
+
+    [Fact]
     public void Memory_store_records_writes()
     {
         var store = new MemoryFileStore("/m");

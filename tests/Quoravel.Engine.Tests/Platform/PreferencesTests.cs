@@ -192,5 +192,117 @@ public class PreferencesTests
         Assert.Equal(3, prefs.GetInt("laps"));
         Assert.Single(log.Where(LogLevel.Error, path));
         Assert.Empty(temp.Files());
+        Assert.False(prefs.TrySave());
+    }
+
+    [Fact]
+    public void Every_save_keeps_the_file_it_replaces_as_the_backup()
+    {
+        using var temp = new TempFolder();
+        var prefs = new JsonPreferences(temp["prefs.json"]);
+        prefs.SetInt("coins", 1000);
+        Assert.True(prefs.TrySave());
+        Assert.Equal(["prefs.json"], temp.Files());
+        prefs.SetInt("coins", 1234);
+        Assert.True(prefs.TrySave());
+
+        Assert.Equal(["prefs.json", "prefs.json.bak"], temp.Files());
+        Assert.Equal(1234, new JsonPreferences(temp["prefs.json"]).GetInt("coins"));
+        Assert.Equal(1000, new JsonPreferences(temp["prefs.json.bak"]).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("one byte cut off", "prefs.json.corrupt-20240501-130405")]
+    [InlineData("garbage", "prefs.json.corrupt-20240501-130405")]
+    [InlineData("deleted", null)]
+    public void A_damaged_or_deleted_file_comes_back_from_its_backup(string damage, string? setAside)
+    {
+        using var temp = new TempFolder();
+        using var log = new LogCapture();
+        string path = temp["prefs.json"];
+        var prefs = new JsonPreferences(path);
+        prefs.SetInt("coins", 1000);
+        prefs.Save();
+        prefs.SetInt("coins", 1234);
+        prefs.Save();
+        switch (damage)
+        {
+            case "deleted": File.Delete(path); break;
+            case "garbage": File.WriteAllText(path, "\u0001 not json"); break;
+            default: File.WriteAllBytes(path, File.ReadAllBytes(path)[..^1]); break;
+        }
+
+        var back = new JsonPreferences(path, new FakeClock(new DateTime(2024, 5, 1, 13, 4, 5)));
+
+        Assert.Equal(1000, back.GetInt("coins"));
+        Assert.False(back.ReadFailed);
+        Assert.Equal(new[] { "prefs.json.bak", setAside }.OfType<string>().Order(StringComparer.Ordinal), temp.Files());
+        Assert.Contains(log.Where(LogLevel.Warning, path), w => w.Contains("restored the backup", StringComparison.Ordinal));
+        back.SetInt("coins", 1500);
+        Assert.True(back.TrySave());
+        Assert.Equal(1500, new JsonPreferences(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_read_that_fails_once_is_tried_again()
+    {
+        using var temp = new TempFolder();
+        string path = temp["prefs.json"];
+        var first = new JsonPreferences(path);
+        first.SetInt("coins", 77);
+        first.Save();
+        int failures = 1;
+
+        var prefs = new JsonPreferences(path, null, p => failures-- > 0 ? throw new IOException("Input/output error") : File.ReadAllBytes(p));
+
+        Assert.Equal(77, prefs.GetInt("coins"));
+        Assert.False(prefs.ReadFailed);
+        Assert.Equal(["prefs.json"], temp.Files());
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_at_all_is_left_as_it_is()
+    {
+        using var temp = new TempFolder();
+        using var log = new LogCapture();
+        string path = temp["prefs.json"];
+        var first = new JsonPreferences(path);
+        first.SetInt("coins", 77);
+        first.Save();
+        first.Save();
+        byte[] file = File.ReadAllBytes(path), backup = File.ReadAllBytes(path + ".bak");
+        int reads = 0;
+
+        var prefs = new JsonPreferences(path, null, _ => { reads++; throw new UnauthorizedAccessException("Access denied"); });
+        prefs.SetInt("coins", 0);
+
+        Assert.True(prefs.ReadFailed);
+        Assert.False(prefs.TrySave());
+        prefs.Save();
+        Assert.Equal(2 * JsonPreferences.ReadAttempts, reads);
+        Assert.Equal(file, File.ReadAllBytes(path));
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], temp.Files());
+        Assert.Contains(log.Where(LogLevel.Warning, path), w => w.Contains("leaving the file untouched", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Temp_files_a_killed_save_left_are_removed_at_load()
+    {
+        using var temp = new TempFolder();
+        string path = temp["prefs.json"];
+        var first = new JsonPreferences(path);
+        first.SetInt("laps", 3);
+        first.Save();
+        string[] stale = [AtomicFile.TempPathFor(path), AtomicFile.TempPathFor(path), AtomicFile.TempPathFor(path + ".bak")];
+        foreach (string file in stale) File.WriteAllText(file, "{\"laps\": {\"t\":\"i\",\"v\":");
+        File.WriteAllText(temp["notes.tmp"], "mine");
+        File.WriteAllText(AtomicFile.TempPathFor(temp["other.json"]), "not ours to clean");
+
+        Assert.Equal(3, new JsonPreferences(path).GetInt("laps"));
+
+        Assert.Equal(3, temp.Files().Length);
+        Assert.Contains("notes.tmp", temp.Files());
+        Assert.Contains(temp.Files(), f => f.StartsWith("other.json.", StringComparison.Ordinal));
     }
 }

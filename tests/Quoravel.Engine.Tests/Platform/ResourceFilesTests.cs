@@ -85,4 +85,59 @@ public class ResourceFilesTests
         Assert.Equal(png, files.LoadBytes("logo"));
         Assert.Null(files.LoadBytes("nothing"));
     }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void A_link_that_leads_out_of_the_resources_folder_is_refused(string kind)
+    {
+        using var temp = new TempFolder();
+        using var log = new LogCapture();
+        string resources = temp["resources"], outside = temp["outside"];
+        Directory.CreateDirectory(resources);
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "private");
+        File.WriteAllText(Path.Combine(resources, "own.txt"), "ours");
+        if (!TryLink(kind == "file" ? Path.Combine(resources, "secret.txt") : Path.Combine(resources, "Locale"),
+                     kind == "file" ? Path.Combine(outside, "secret.txt") : outside, kind == "folder"))
+            return;   // this machine does not let us make links
+        string path = kind == "file" ? "secret" : "Locale/secret";
+        var files = new FolderResourceFiles(resources);
+
+        Assert.Null(files.LoadText(path));
+        Assert.Null(files.LoadBytes(path.ToUpperInvariant()));   // nor through the case-insensitive match
+        Assert.False(files.Exists(path));
+        Assert.Contains(log.Where(LogLevel.Warning, "outside the resources folder"), w => w.StartsWith($"Resource '{path}' resolves to", StringComparison.Ordinal));
+        Assert.Equal("ours", files.LoadText("own"));
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_resources_folder_is_followed()
+    {
+        using var temp = new TempFolder();
+        string resources = temp["resources"];
+        Directory.CreateDirectory(Path.Combine(resources, "Shared"));
+        File.WriteAllText(Path.Combine(resources, "Shared", "cars.json"), "{}");
+        if (!TryLink(Path.Combine(resources, "Cars"), "Shared", folder: true)) return;
+        if (!TryLink(Path.Combine(resources, "cars.json"), Path.Combine("Cars", "..", "Shared", "cars.json"), folder: false)) return;
+
+        var files = new FolderResourceFiles(resources);
+
+        Assert.Equal("{}", files.LoadText("Cars/cars"));
+        Assert.Equal("{}", files.LoadText("cars"));
+    }
+
+    private static bool TryLink(string link, string target, bool folder)
+    {
+        try
+        {
+            if (folder) Directory.CreateSymbolicLink(link, target);
+            else File.CreateSymbolicLink(link, target);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or PlatformNotSupportedException)
+        {
+            return false;
+        }
+    }
 }

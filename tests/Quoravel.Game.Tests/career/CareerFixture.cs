@@ -19,6 +19,7 @@ internal sealed class CareerFixture : IDisposable
         SocialDecorator.instance.backend = GameServices;
         ServiceSettings.current = new ServiceSettings();
         Log = new LogLines();
+        Files = (MemoryFileStore)Services.Files;
     }
 
     public GameTestHost Game { get; }
@@ -28,7 +29,8 @@ internal sealed class CareerFixture : IDisposable
 
     public FakeClock Clock => (FakeClock)Services.Clock;
     public MemoryPreferences Prefs => (MemoryPreferences)Services.Prefs;
-    public MemoryFileStore Files => (MemoryFileStore)Services.Files;
+    /// <summary>The data folder in memory (also under a <see cref="Faulty"/> store).</summary>
+    public MemoryFileStore Files { get; }
     public RecordingDevice Device => (RecordingDevice)Services.Device;
 
     public string CareerPath => GlobalSettings.File_save;
@@ -42,6 +44,26 @@ internal sealed class CareerFixture : IDisposable
     }
 
     public IEnumerable<string> Warnings => Log.Texts(LogLevel.Warning);
+
+    /// <summary>A new run of the game over the same files and preferences: what a restart sees.</summary>
+    public void NewRun()
+    {
+        CareerState.Reset();
+        AnalyticsDecorator.instance.backend = Analytics;
+        SocialDecorator.instance.backend = GameServices;
+        ServiceSettings.current = new ServiceSettings();
+    }
+
+    /// <summary>Puts a store that fails on demand in front of the data folder.</summary>
+    public FaultyFileStore Faulty()
+    {
+        var faulty = new FaultyFileStore(Files);
+        Services.Files = faulty;
+        return faulty;
+    }
+
+    /// <summary>The bytes of a file in the data folder, or null when there is none.</summary>
+    public byte[]? Bytes(string path) => Files.Exists(path) ? Files.ReadBytes(path) : null;
 
     public void Dispose() => Log.Dispose();
 }

@@ -104,6 +104,7 @@ public class ContentTests
             needed.AddRange(["vehicle_" + car!.prefabName, car.description, car.lockDescription]);
         needed.AddRange(Enumerable.Range(1, 24).Select(n => "racer_" + n));
         needed.Add("msg_wrong_way");
+        needed.AddRange(Quoravel.Game.Career.CareerAlerts.Keys);
 
         string missing = string.Join(", ", needed.Where(k => !keys.Contains(k)));
         Assert.True(missing.Length == 0, $"{table} lacks: {missing}");

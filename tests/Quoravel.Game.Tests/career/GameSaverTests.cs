@@ -194,20 +194,6 @@ public class GameSaverTests
     }
 
     [Fact]
-    public void An_award_reaches_the_settings_even_when_the_career_write_then_fails()
-    {
-        using var f = new CareerFixture();
-        f.InitSettings();
-        GameSaver.GameSave.seasons.Add(new SeasonSaver { name = "season_summer", IsAwardReceived = true });
-        ferrowin.SettingManager.data.winning += 1500;
-        Services_Files_Fail(f);
-
-        Assert.ThrowsAny<IOException>(() => GameSaver.SaveAward());
-
-        Assert.Contains("\"winning\":1500", Quoravel.Engine.Platform.Services.Prefs.GetString("data"));
-    }
-
-    [Fact]
     public void On_disk_the_career_file_is_replaced_whole_and_keeps_a_backup()
     {
         using var f = new CareerFixture();
@@ -245,25 +231,8 @@ public class GameSaverTests
     private static void WriteCareer(int progressTrack, string car)
         => GameSaver.SaveGame(new Save { progressTrack = progressTrack, cars = [new CarSlotSaver { name = car }], car = car });
 
-    // A new run of the game over the same files and preferences.
-    private static void ResetRun(CareerFixture f)
-    {
-        CareerState.Reset();
-        ferrowin.AnalyticsDecorator.instance.backend = f.Analytics;
-    }
+    private static void ResetRun(CareerFixture f) => f.NewRun();
 
     private static void Services_Files_Fail(CareerFixture f)
-        => Quoravel.Engine.Platform.Services.Files = new FailingFileStore(f.Files);
-
-    private sealed class FailingFileStore(Quoravel.Engine.Platform.IFileStore inner) : Quoravel.Engine.Platform.IFileStore
-    {
-        public string PersistentDataPath => inner.PersistentDataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public string ReadText(string path) => inner.ReadText(path);
-        public byte[] ReadBytes(string path) => inner.ReadBytes(path);
-        public void WriteText(string path, string text) => throw new IOException("disk full");
-        public void WriteBytes(string path, byte[] bytes) => throw new IOException("disk full");
-        public void Delete(string path) => inner.Delete(path);
-        public void Move(string from, string to) => inner.Move(from, to);
-    }
+        => Quoravel.Engine.Platform.Services.Files = new FaultyFileStore(f.Files) { FailingWrites = int.MaxValue };
 }

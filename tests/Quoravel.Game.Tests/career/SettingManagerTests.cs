@@ -82,17 +82,15 @@ public class SettingManagerTests
     }
 
     [Fact]
-    public void A_first_run_in_German_writes_the_six_keys_and_retires_the_old_career()
+    public void A_first_run_in_German_writes_the_six_keys()
     {
         using var f = new CareerFixture();
         f.Device.SystemLanguage = "German";
-        f.Files.WriteText(f.CareerPath, "{\"tracks\":[],\"car\":\"Buggy\"}");
 
         SettingManager store = f.InitSettings();
 
         Assert.Equal("_de-de", SettingManager.data.locale);
-        Assert.False(f.Files.Exists(f.CareerPath));
-        Assert.Contains(f.Files.Paths, p => p.StartsWith(f.CareerPath + ".old-", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Warnings, w => w.StartsWith("The settings could not be found", StringComparison.Ordinal));
         foreach (string key in new[] { "version", "bundle", "data", "dailyBonus.index", "dailyBonus.collectedDataTime", "chargeDateTime" })
             Assert.True(f.Prefs.HasKey(key), key);
         Assert.Equal(29, f.Prefs.GetInt("bundle"));

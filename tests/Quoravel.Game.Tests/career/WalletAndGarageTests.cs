@@ -142,7 +142,7 @@ public class WalletAndGarageTests
         Assert.Equal(("Handcart", "Handcart"), (garage.garageSlot!.name, GameSaver.GameSave.car));
         Assert.Equal(writes, f.Files.Writes.Count);
         garage.Prev();   // back to the owned BugCar
-        Assert.Equal(writes + 2, f.Files.Writes.Count);   // the backup, then the file
+        Assert.Equal(writes + 1, f.Files.Writes.Count);   // the file; it did not change, so the older backup stays
         Assert.Contains("\"car\":\"BugCar\"", f.Files.ReadText(f.CareerPath));
     }
 
@@ -165,8 +165,8 @@ public class WalletAndGarageTests
         Assert.True(Player.TryPay(garage.garageSlot!.price));
         AnalyticsDecorator.instance.backend = new JournalAnalytics(journal);
         SocialDecorator.instance.backend = new JournalGameServices(journal, f.GameServices);
-        Services.Files = new JournalFiles(journal, files);
-        Services.Prefs = new JournalPrefs(journal, prefs);
+        Services.Files = new WatchedFileStore(files, (change, path) => { if (change != "move") journal.Add(change + " " + path); });
+        Services.Prefs = new WatchedPreferences(prefs, () => journal.Add("prefs saved"));
         journal.Clear();
 
         garage.BuyCar();
@@ -179,9 +179,11 @@ public class WalletAndGarageTests
             "complete " + ids.achievementSecondVehicle,
             "design Unlock:13-SnowScooter:3",
             "app Unlock Vehicle=13-SnowScooter Track=3 Coins=400 Beads=0",   // coinsOverall: the balance after paying
-            "write " + f.CareerPath + ".bak",
+            "write " + f.CareerPath + ".journal",
             "write " + f.CareerPath,
             "prefs saved",
+            "delete " + f.CareerPath + ".journal",
+            "write " + f.CareerPath + ".bak",
         ], journal);
         Assert.Equal(400, SettingManager.data.coins);
         Assert.Contains("\"_coins\":400", prefs.GetString("data"));
@@ -235,31 +237,5 @@ public class WalletAndGarageTests
         public bool tryGetAchievement(string id, out bool completed) => inner.tryGetAchievement(id, out completed);
         public void incrementAchievement(string id, int steps) => journal.Add($"increment {id} {steps}");
         public void reportAchievementComplete(string id) => journal.Add($"complete {id}");
-    }
-
-    private sealed class JournalFiles(List<string> journal, MemoryFileStore inner) : IFileStore
-    {
-        public string PersistentDataPath => inner.PersistentDataPath;
-        public bool Exists(string path) => inner.Exists(path);
-        public string ReadText(string path) => inner.ReadText(path);
-        public byte[] ReadBytes(string path) => inner.ReadBytes(path);
-        public void WriteText(string path, string text) { journal.Add("write " + path); inner.WriteText(path, text); }
-        public void WriteBytes(string path, byte[] bytes) { journal.Add("write " + path); inner.WriteBytes(path, bytes); }
-        public void Delete(string path) => inner.Delete(path);
-        public void Move(string from, string to) => inner.Move(from, to);
-    }
-
-    private sealed class JournalPrefs(List<string> journal, MemoryPreferences inner) : IPreferences
-    {
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public void Save() { journal.Add("prefs saved"); inner.Save(); }
     }
 }

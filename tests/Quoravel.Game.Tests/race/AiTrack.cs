@@ -18,47 +18,39 @@ internal sealed class AiTrack
     }
 
     /// <summary>Waypoints on an ellipse, counter-clockwise seen from above, from the bottom heading +x.</summary>
-    public static Vector3[] Ellipse(int waypoints = 24, float radiusX = 70f, float radiusZ = 45f) => OvalTrack.Ellipse(waypoints, radiusX, radiusZ);
+    public static Vector3[] Ellipse(int waypoints = 24, float radiusX = 70f, float radiusZ = 45f)
+    {
+        var points = new Vector3[waypoints];
+        for (int i = 0; i < waypoints; i++)
+        {
+            float a = -MathF.PI / 2f + 2f * MathF.PI * i / waypoints;
+            points[i] = new Vector3(radiusX * MathF.Cos(a), 0f, radiusZ * MathF.Sin(a));
+        }
+        return points;
+    }
 
     public VehicleTestHost Host { get; }
     public LevelInfo Level { get; }
     public GraphPath Graph { get; }
     public List<Obstacle> Obstacles { get; } = [];
 
-    /// <summary>A loop with one branch: from waypoint <paramref name="fork"/> (base branch first) through the branch
-    /// points to waypoint <paramref name="join"/>. The branch's waypoints come after the loop's in hierarchy order.</summary>
-    public static GraphPath BuildForked(Vector3[] loop, int fork, int join, Vector3[] branch)
+    public static GraphPath BuildGraph(params Vector3[] points)
     {
         var root = new Entity("Path");
         root.SetActive(false);
         var graph = root.AddComponent<GraphPath>();
-        var main = loop.Select((p, i) => Make(root, "WP" + i, p)).ToList();
-        var side = branch.Select((p, i) => Make(root, "BR" + i, p)).ToList();
-        main[0].IsStart = true;
-        for (int i = 0; i < main.Count; i++) main[i].NextWaypoints.Add(main[(i + 1) % main.Count]);
-        main[fork].NextWaypoints.Add(side[0]);
-        for (int i = 0; i < side.Count - 1; i++) side[i].NextWaypoints.Add(side[i + 1]);
-        side[^1].NextWaypoints.Add(main[join]);
+        var list = new List<Waypoint>();
+        for (int i = 0; i < points.Length; i++)
+        {
+            var e = new Entity("WP" + i, root.Transform);
+            e.Transform.Position = points[i];
+            list.Add(e.AddComponent<Waypoint>());
+        }
+        list[0].IsStart = true;
+        for (int i = 0; i < list.Count; i++) list[i].NextWaypoints.Add(list[(i + 1) % list.Count]);
         root.SetActive(true);
         return graph;
     }
-
-    /// <summary>The oval with a branch bulging 14 units outward between waypoints 7 and 11 of 28.</summary>
-    public static GraphPath ForkedOval()
-    {
-        var loop = Ellipse(28, 80f, 50f);
-        var branch = new[] { 8, 9, 10 }.Select(i => loop[i] + Vector3.Normalize(loop[i] with { Y = 0f }) * 14f).ToArray();
-        return BuildForked(loop, 7, 11, branch);
-    }
-
-    private static Waypoint Make(Entity root, string name, Vector3 at)
-    {
-        var e = new Entity(name, root.Transform);
-        e.Transform.Position = at;
-        return e.AddComponent<Waypoint>();
-    }
-
-    public static GraphPath BuildGraph(params Vector3[] points) => OvalTrack.BuildGraph(points);
 
     public Vector3 W(int i) => Graph.GetWaypoints()[i].GetPosition();
 

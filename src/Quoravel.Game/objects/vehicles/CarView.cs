@@ -11,7 +11,7 @@ using tovrin;
 /// suspension and the body's tilt. It never touches the physics, but it puts the road's surface under the car every
 /// frame and gives the car its recovery at start.
 /// The road's red surface goes back under the car every frame, so an oil slick's surface holds for a single frame.</summary>
-public class CarView : Component
+public class CarView : Component, IBoosterPickupView
 {
     /// <summary>Engine pitch at standstill and at top speed.</summary>
     public const float minPinch = 1f;

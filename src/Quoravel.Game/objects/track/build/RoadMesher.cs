@@ -1,0 +1,230 @@
+using System.Numerics;
+using Quoravel.Engine;
+using Quoravel.Engine.Physics;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Game.Objects.Tracks;
+
+/// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges in one mesh with one
+/// collider, and the barriers on both sides in another. Where two roads meet (a fork, a join) the kerbs and
+/// barriers in the way are left out, so the roads open into each other.</summary>
+internal static class RoadMesher
+{
+    public const int PieceArcs = 20;
+    /// <summary>Kerbs are painted where the road bends tighter than this radius.</summary>
+    public const float KerbRadius = 110f;
+
+    public static void Build(TrackScene track, TrackPalette palette, Transform parent)
+    {
+        var layout = track.Layout;
+        var roads = new Entity("Road", parent);
+        var barriers = new Entity("Barriers", parent);
+        int piece = 0;
+        for (int r = 0; r < layout.Ribbons.Count; r++)
+        {
+            var curve = layout.Ribbons[r];
+            int arcs = curve.Closed ? curve.Sections.Count : curve.Sections.Count - 1;
+            var (kerbOpen, barrierOpen) = Openings(layout, curve, arcs);
+            for (int p0 = 0; p0 < arcs; p0 += PieceArcs)
+            {
+                int p1 = Math.Min(arcs, p0 + PieceArcs);
+                var road = new Entity("RoadPiece_" + piece, roads.Transform) { Layer = TrackBuilder.RoadLayer };
+                Road(layout, palette, curve, r, p0, p1, kerbOpen, road);
+                track.RoadPieces.Add(road);
+                var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
+                Barrier(layout, palette, curve, p0, p1, barrierOpen, wall);
+                piece++;
+            }
+        }
+        StartLine(track, palette, parent);
+    }
+
+    /// <summary>Per arc and side (0 left, 1 right): whether another road covers the kerb, and the barrier's line.</summary>
+    private static (bool[][] kerb, bool[][] barrier) Openings(TrackLayout layout, RoadCurve curve, int arcs)
+    {
+        var kerb = new[] { new bool[arcs], new bool[arcs] };
+        var barrier = new[] { new bool[arcs], new bool[arcs] };
+        if (layout.Ribbons.Count == 1) return (kerb, barrier);
+        var s = curve.Sections;
+        for (int i = 0; i < arcs; i++)
+        {
+            var a = s[i];
+            var b = s[(i + 1) % s.Count];
+            for (int side = 0; side < 2; side++)
+            {
+                float sg = side == 0 ? -1f : 1f;
+                var kerbMid = (a.At(sg * (a.Width * 0.5f + layout.Data.Road.Kerb * 0.5f)) + b.At(sg * (b.Width * 0.5f + layout.Data.Road.Kerb * 0.5f))) * 0.5f;
+                kerb[side][i] = layout.OnOtherRoad(kerbMid, curve, uptoBarrier: false);
+                var wallMid = (a.At(sg * layout.HalfDrivable(a)) + b.At(sg * layout.HalfDrivable(b))) * 0.5f;
+                barrier[side][i] = layout.OnOtherRoad(wallMid, curve, uptoBarrier: true, margin: 0.3f);
+            }
+        }
+        return (kerb, barrier);
+    }
+
+    private static void Road(TrackLayout layout, TrackPalette palette, RoadCurve curve, int layer, int p0, int p1, bool[][] kerbOpen, Entity into)
+    {
+        var s = curve.Sections;
+        var shape = layout.Data.Road;
+        var look = new MeshBuilder();
+        var solid = new MeshBuilder();
+        // roads laid later sit a hair lower, so where two overlap the lap's asphalt shows
+        float lift = -0.012f * layer;
+        const float vergeDrop = -0.03f, paint = 0.012f;
+        for (int i = p0; i < p1; i++)
+        {
+            var a = s[i];
+            var b = s[(i + 1) % s.Count];
+            float ha = a.Width * 0.5f, hb = b.Width * 0.5f;
+            Strip(look, a, b, -ha, ha, -ha, ha, lift, palette.Asphalt, true);
+            bool bend = MathF.Max(MathF.Abs(a.Curvature), MathF.Abs(b.Curvature)) > 1f / KerbRadius;
+            for (int side = 0; side < 2; side++)
+            {
+                float sg = side == 0 ? -1f : 1f;
+                float ka = ha + shape.Kerb, kb = hb + shape.Kerb;
+                float ea = layout.HalfDrivable(a), eb = layout.HalfDrivable(b);
+                if (!kerbOpen[side][i])
+                {
+                    if (shape.Kerb > 0f)
+                    {
+                        var kerb = bend ? (i % 2 == 0 ? palette.KerbRed : palette.KerbWhite) : palette.Verge;
+                        Strip(look, a, b, sg * ha, sg * ka, sg * hb, sg * kb, lift, kerb, true);
+                    }
+                    // the edge line
+                    Strip(look, a, b, sg * (ha - 0.5f), sg * (ha - 0.3f), sg * (hb - 0.5f), sg * (hb - 0.3f), lift + paint, palette.Paint, true);
+                }
+                Strip(look, a, b, sg * ka, sg * ea, sg * kb, sg * eb, lift + vergeDrop, palette.Verge, true);
+            }
+            if (layer == 0 && i % 3 == 0)
+                Strip(look, a, b, -0.12f, 0.12f, -0.12f, 0.12f, lift + paint, palette.Paint, true);
+            // the collider is one flat strip from barrier to barrier
+            float fa = layout.HalfDrivable(a), fb = layout.HalfDrivable(b);
+            Strip(solid, a, b, -fa, fa, -fb, fb, 0f, Color.White, false);
+        }
+        var mesh = look.Build(into.Name);
+        into.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
+        into.GetComponent<MeshRenderer>()!.Mesh = mesh;
+        var collider = solid.Build();
+        into.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
+    }
+
+    /// <summary>A band across the road between two offsets at each end of an arc, facing up the road's surface.</summary>
+    private static void Strip(MeshBuilder b, in RoadSection a, in RoadSection c, float aLeft, float aRight, float cLeft, float cRight, float lift, Color color, bool uv)
+    {
+        if (aLeft > aRight) { (aLeft, aRight) = (aRight, aLeft); (cLeft, cRight) = (cRight, cLeft); }
+        // corners clockwise seen from above: left here, left ahead, right ahead, right here
+        var p0 = a.At(aLeft, lift);
+        var p1 = c.At(cLeft, lift);
+        var p2 = c.At(cRight, lift);
+        var p3 = a.At(aRight, lift);
+        const float tile = 3f;
+        int i0 = b.AddVertex(p0, a.Up, color, uv ? new Vector2(aLeft / tile, a.Distance / tile) : Vector2.Zero);
+        int i1 = b.AddVertex(p1, c.Up, color, uv ? new Vector2(cLeft / tile, (a.Distance + Vector3.Distance(a.Centre, c.Centre)) / tile) : Vector2.Zero);
+        int i2 = b.AddVertex(p2, c.Up, color, uv ? new Vector2(cRight / tile, (a.Distance + Vector3.Distance(a.Centre, c.Centre)) / tile) : Vector2.Zero);
+        int i3 = b.AddVertex(p3, a.Up, color, uv ? new Vector2(aRight / tile, a.Distance / tile) : Vector2.Zero);
+        b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
+    }
+
+    /// <summary>Upright barriers along both sides: a face toward the road in alternating colours, a cap, a back;
+    /// end faces where a barrier stops at an opening. The same faces are the collider.</summary>
+    private static void Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
+    {
+        var s = curve.Sections;
+        int arcs = curve.Closed ? s.Count : s.Count - 1;
+        float height = layout.Data.Road.Barrier;
+        const float thick = TrackLayout.BarrierThickness;
+        var b = new MeshBuilder();
+        var back = TrackShapes.Shade(palette.Barrier, 0.78f);
+        for (int i = p0; i < p1; i++)
+        {
+            var sa = s[i];
+            var sb = s[(i + 1) % s.Count];
+            for (int side = 0; side < 2; side++)
+            {
+                if (open[side][i]) continue;
+                float sg = side == 0 ? -1f : 1f;
+                var (ia, oa, ta, ua) = Corners(layout, sa, sg, height, thick);
+                var (ib, ob, tb, ub) = Corners(layout, sb, sg, height, thick);
+                var inside = (ia + ob + ta + ub) * 0.25f;
+                var face = (i / 2) % 2 == 0 ? palette.Barrier : palette.KerbRed;
+                TrackShapes.Quad(b, inside, ia, ib, tb, ta, face);
+                TrackShapes.Quad(b, inside, ta, tb, ub, ua, palette.BarrierCap);
+                TrackShapes.Quad(b, inside, ua, ub, ob, oa, back);
+                bool first = !curve.Closed && i == 0 || open[side][(i - 1 + arcs) % arcs] && (curve.Closed || i > 0);
+                bool last = !curve.Closed && i == arcs - 1 || open[side][(i + 1) % arcs] && (curve.Closed || i < arcs - 1);
+                if (first) TrackShapes.Quad(b, inside, ia, ta, ua, oa, back);
+                if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
+            }
+        }
+        if (b.VertexCount == 0) return;
+        var mesh = b.Build(into.Name);
+        into.AddComponent<MeshRenderer>().Mesh = mesh;
+        into.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
+    }
+
+    /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the
+    /// ground's edge), inner top and outer top. The barrier stands upright on the banked road's edge.</summary>
+    private static (Vector3 innerFoot, Vector3 outerFoot, Vector3 innerTop, Vector3 outerTop) Corners(TrackLayout layout, in RoadSection s, float side, float height, float thick)
+    {
+        var edge = s.At(side * layout.HalfDrivable(s));
+        var outward = MathX.Normalize(s.Right with { Y = 0f }) * side;
+        return (edge - Vector3.UnitY * 0.5f, edge + outward * thick - Vector3.UnitY * 2.5f,
+            edge + Vector3.UnitY * height, edge + outward * thick + Vector3.UnitY * height);
+    }
+
+    /// <summary>The chequered line across the lap's start, the grid's boxes and a gantry over the road.</summary>
+    private static void StartLine(TrackScene track, TrackPalette palette, Transform parent)
+    {
+        var layout = track.Layout;
+        var b = new MeshBuilder();
+        var s = layout.Main.At(0f);
+        float half = s.Width * 0.5f;
+        int squares = Math.Max(8, (int)MathF.Round(s.Width / 0.9f));
+        float size = s.Width / squares;
+        var black = new Color(0.08f, 0.08f, 0.09f);
+        for (int row = 0; row < 2; row++)
+        {
+            var ra = layout.Main.At(row * size - size);
+            var rb = layout.Main.At(row * size);
+            for (int k = 0; k < squares; k++)
+            {
+                float l = -half + k * size, r = l + size;
+                Strip(b, ra, rb, l, r, l, r, 0.015f, (k + row) % 2 == 0 ? palette.Paint : black, false);
+            }
+        }
+        foreach (var spawn in track.SpawnPoints)
+        {
+            var (along, _) = layout.Main.Nearest(RoadCurve.Flat(spawn.Position));
+            var front = layout.Main.At(along + 2.6f);
+            var back = layout.Main.At(along + 2.35f);
+            float lateral = Vector3.Dot(spawn.Position - front.Centre, front.Right);
+            Strip(b, back, front, lateral - 1.4f, lateral + 1.4f, lateral - 1.4f, lateral + 1.4f, 0.015f, palette.Paint, false);
+        }
+
+        // the gantry: two towers beyond the barriers and a chequered beam with the start lights
+        float reach = layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f;
+        var flat = MathX.Normalize(s.Right with { Y = 0f });
+        var rot = MathX.LookRotation(s.Heading);
+        var frame = new Color(0.25f, 0.26f, 0.30f);
+        const float height = 7.5f;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var foot = s.Centre with { Y = s.At(side * layout.HalfDrivable(s)).Y } + flat * side * reach;
+            TrackShapes.Box(b, foot + Vector3.UnitY * (height * 0.5f - 0.5f), new Vector3(0.9f, height + 1f, 0.9f), frame, rot);
+        }
+        var beamCentre = s.Centre + Vector3.UnitY * height;
+        float span = reach * 2f + 0.9f;
+        int checks = (int)(span / 0.75f);
+        for (int k = 0; k < checks; k++)
+        {
+            float x = -span * 0.5f + (k + 0.5f) * span / checks;
+            for (int row = 0; row < 2; row++)
+                TrackShapes.Box(b, beamCentre + flat * x + Vector3.UnitY * (row * 0.6f - 0.3f), new Vector3(span / checks, 0.6f, 0.5f),
+                    (k + row) % 2 == 0 ? palette.Paint : black, rot);
+        }
+        for (int k = 0; k < 5; k++)
+            TrackShapes.Box(b, beamCentre + flat * ((k - 2) * 1.1f) - Vector3.UnitY * 1.1f - s.Heading * 0.1f, new Vector3(0.8f, 0.8f, 0.4f), new Color(0.35f, 0.05f, 0.05f), rot);
+        var line = new Entity("StartLine", parent);
+        line.AddComponent<MeshRenderer>().Mesh = b.Build("StartLine");
+    }
+}

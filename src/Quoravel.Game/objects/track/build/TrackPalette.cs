@@ -1,0 +1,11 @@
+using System.Numerics;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Game.Objects.Tracks;
+
+/// <summary>The colours and light of one look of the tracks (a season).</summary>
+public sealed record TrackPalette(
+    Color SkyTop, Color SkyHorizon, Color Backdrop, Color Grass, Color GrassDark, Color Verge,
+    Color Asphalt, Color Paint, Color KerbRed, Color KerbWhite, Color Barrier, Color BarrierCap,
+    Color Trunk, Color[] Leaves, Color[] Needles, Color Rock,
+    Vector3 SunDirection, Color Sun, Color Ambient);

@@ -1,0 +1,33 @@
+using Quoravel.Engine;
+
+namespace Quoravel.Game.Objects.Tracks;
+
+/// <summary>What <see cref="TrackBuilder"/> made of a track: the scene objects the race works with, by the names
+/// the race expects, and the laid-out roads for whoever needs to measure along them.</summary>
+public sealed class TrackScene
+{
+    internal TrackScene(TrackData data, TrackLayout layout) { Data = data; Layout = layout; }
+
+    public TrackData Data { get; }
+    public TrackLayout Layout { get; }
+
+    /// <summary>"Race": the race's main object; "Level" sits below it.</summary>
+    public Entity Root { get; internal set; } = null!;
+    /// <summary>"Race/Level", with the level's <see cref="LevelInfo"/> and the <see cref="RoadController"/>.</summary>
+    public Entity Level { get; internal set; } = null!;
+    public LevelInfo LevelInfo { get; internal set; } = null!;
+    /// <summary>"Race/Level/Path", with the waypoints as its children, the start first.</summary>
+    public GraphPath Path { get; internal set; } = null!;
+    public List<Waypoint> Waypoints { get; } = [];
+    /// <summary>"Race/Level/SpawnPoints/SpawnPoint_0" to "_5": the grid behind the start line, front first, facing along the lap.</summary>
+    public List<Transform> SpawnPoints { get; } = [];
+    /// <summary>"Skidmarks": every car's skid marks.</summary>
+    public Skidmarks Skidmarks { get; internal set; } = null!;
+    /// <summary>"Track": the road, barriers, ground, scenery and sky, all static.</summary>
+    public Entity Scenery { get; internal set; } = null!;
+    /// <summary>The road pieces ("Track/Road/RoadPiece_n"), one mesh and one collider each.</summary>
+    public List<Entity> RoadPieces { get; } = [];
+
+    /// <summary>Wakes the level once the caller has added its own parts (the builder leaves it asleep when asked).</summary>
+    public void Activate() => Root.SetActive(true);
+}

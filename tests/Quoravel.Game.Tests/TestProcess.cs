@@ -1,0 +1,16 @@
+using Quoravel.Game.Tests.Career;
+
+namespace Quoravel.Game.Tests;
+
+/// <summary>The test assembly as a program: a test starts it as a child process in a named mode (the test
+/// runner loads the assembly and never calls this).</summary>
+internal static class TestProcess
+{
+    public const string CareerChild = "career-child";
+
+    public static int Main(string[] args) => args switch
+    {
+        [CareerChild, string home] => KillLoopChild.Run(home),
+        _ => 2,
+    };
+}
