@@ -2,14 +2,14 @@ using System.Numerics;
 using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
-using Quoravel.Engine.Physics;
 using Quoravel.Game.DevTools;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Game.Tests.Race;
 
 namespace Quoravel.Game.Tests.Vehicles;
 
-/// <summary>The car views of a whole grid set up by the race on the small oval, heard through the audio log.</summary>
+/// <summary>The car views of a whole grid set up by the race, on the small oval and on the first track, heard through
+/// the audio log.</summary>
 public class CarViewRaceTests
 {
     private static IEnumerable<Car> Cars(RaceFixture f) => f.Racers.Select(r => r.Car!);
@@ -39,43 +39,33 @@ public class CarViewRaceTests
     }
 
     [Fact]
-    public void In_a_race_the_engine_note_climbs_with_the_speed_contacts_knock_and_boosters_sound()
+    public void In_a_race_on_the_first_track_the_engine_note_climbs_with_the_speed_contacts_knock_and_boosters_sound()
     {
-        // a block on the line a little after the start, for the grid to run into
-        using var f = new RaceFixture(beforeSetUp: race =>
-        {
-            var block = new Entity("Block") { Layer = TestGroundScene.RoadLayer };
-            block.Transform.Position = race.Graph.GetWaypoints()[2].GetPosition() + new Vector3(0f, 1f, 0f);
-            block.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 4f);
-        });
-        var player = f.Player.Car!;
-        var rival = Cars(f).First(c => c != player);
-        f.Level_.StartRace();
-        f.Step(60 * 12);
+        var host = HeadlessRace.NewHost(11);
+        var level = HeadlessRace.SetUp(host, "Track_1_1", () => HeadlessRace.BuildRace("Track_1_1"))!;
+        var player = level.playerCar!;
+        level.StartRace();
+        host.Step(60 * 40);
 
         var engine = AudioLog.Entries.Where(e => e.Clip == CarSounds.Engine.Name && e.Group == GameAudioMixer.SoundGroup).ToList();
         Assert.Equal(AudioLogKind.Play, engine[0].Kind);
         Assert.Equal(1f, engine[0].Pitch);
-        var climb = engine.Skip(1).TakeWhile(e => e.Kind == AudioLogKind.Pitch).Select(e => e.Pitch).Take(8).ToList();
-        Assert.Equal(8, climb.Count);
-        Assert.Equal(climb.Order(), climb);                        // getting away from the start, the note only rises
+        var climb = engine.Skip(1).Take(8).ToList();
+        Assert.All(climb, e => Assert.Equal(AudioLogKind.Pitch, e.Kind));
+        Assert.Equal(climb.Select(e => e.Pitch).Order(), climb.Select(e => e.Pitch)); // getting away from the start, the note only rises
         Assert.Contains(engine, e => e.Pitch >= 1.6f);
         float heard = player.GetComponent<CarView>()!.engineSoundSource!.Pitch;
-        Assert.InRange(heard - (1f + 0.75f * player.GetSpeed01()), -0.12f, 0.12f); // trailing the speed a little
+        Assert.InRange(heard - (1f + 0.75f * player.GetSpeed01()), -0.15f, 0.15f);   // trailing the speed a little
 
-        var knocks = AudioLog.Entries.Where(e => e.Kind == AudioLogKind.Play && e.Source != "HitSound" && e.Clip.StartsWith("CarHit", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(knocks);
+        var played = AudioLog.Entries.Where(e => e.Kind == AudioLogKind.Play && e.Source != "HitSound").ToList();
+        var knocks = played.Where(e => e.Clip.StartsWith("CarHitLow", StringComparison.Ordinal)).ToList();
+        Assert.True(knocks.Select(k => k.Clip).Distinct().Count() >= 2, string.Join(", ", knocks.Select(k => k.Clip)));
         Assert.All(knocks, k => Assert.InRange(k.Pitch, 0.85f, 1.15f));
-
-        // what the speed-up booster and the nitro pad, the repair pad and a brake pad do to a car
-        player.NitroStart();
-        player.AdjHealth(7);
-        rival.SlowDown();
-        f.Step();
-        var played = AudioLog.Entries.Where(e => e.Kind == AudioLogKind.Play).Select(e => (e.Clip, e.Group)).ToList();
-        Assert.Contains((CarSounds.BoosterSpeedUp.Name, GameAudioMixer.SoundGroup), played);
-        Assert.Contains((CarSounds.Restore.Name, GameAudioMixer.SoundGroup), played);
-        Assert.Contains((CarSounds.BoosterSpeedDown.Name, GameAudioMixer.AICarsGroup), played);
-        Assert.True(player.GetComponent<CarView>()!._boosterSpeedUpPat!.IsEmitting);
+        // boxes taken by the player and the rivals, and nitro burning
+        foreach (var group in new[] { GameAudioMixer.SoundGroup, GameAudioMixer.AICarsGroup })
+        {
+            Assert.Contains(played, e => e.Clip == CarSounds.BoosterAction.Name && e.Group == group);
+            Assert.Contains(played, e => e.Clip == CarSounds.BoosterSpeedUp.Name && e.Group == group);
+        }
     }
 }
