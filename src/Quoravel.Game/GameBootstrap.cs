@@ -45,6 +45,7 @@ public static class GameBootstrap
         SceneryScene.Register();
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
+        WeaponsScene.Register();
         TrackDriveScene.Register();
         RaceWatchScene.Register();
         CarShowScene.Register();

@@ -25,5 +25,6 @@ public static class GameState
         CarView.ResetState();
         Stats.ResetState();
         ActionFactory.ResetState();
+        BoosterHits.ResetState();
     }
 }

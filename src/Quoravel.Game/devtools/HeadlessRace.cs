@@ -22,8 +22,15 @@ public static class HeadlessRace
 
     public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished, int pickUps = 0, int firings = 0);
 
+    /// <summary>Cars a weapon struck in the race (the EMP: slowed), and how many of them the strike wrecked, whoever fired it.</summary>
+    public sealed record WeaponLine(string weapon, int hits, int wrecks);
+
     public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
-                                double setUpSeconds, int frames, bool allFinished);
+                                double setUpSeconds, int frames, bool allFinished, List<WeaponLine>? weapons = null);
+
+    /// <summary>The weapons the race counts strikes of, in the order the result lists them.</summary>
+    public static readonly string[] Weapons =
+        ["RocketAction", "IceBallAction", "BombAction", "MineAction", "ElectricRayAction", "EMPAction", BoosterHits.Turret];
 
     /// <summary>A fresh run of the game headless: in-memory files (the player's career is never touched), the game's
     /// state reset, its templates registered, only errors echoed.</summary>
@@ -70,8 +77,10 @@ public static class HeadlessRace
             .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished,
                 r.Car?.GetComponent<BoosterTally>()?.pickUps ?? 0, r.Car?.GetComponent<BoosterTally>()?.firings ?? 0))
             .ToList();
+        var tally = BoosterHits.hasInstance ? BoosterHits.instance : null;
+        var weapons = Weapons.Select(w => new WeaponLine(w, tally?.hits(w) ?? 0, tally?.wrecks(w) ?? 0)).ToList();
         return new Result(track, seed, rules.lapsCount, lines, rules.GetRaceTime(), clock.Elapsed.TotalSeconds, setUp, frames,
-            rules.racers.All(r => r.finished));
+            rules.racers.All(r => r.finished), weapons);
     }
 
     /// <summary>The tracks a race can be run on: every track scene that has a track file.</summary>
@@ -120,6 +129,8 @@ public static class HeadlessRace
         sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9} {"boosters",8} {"fired",5}\n");
         foreach (var l in r.racers)
             sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9} {l.pickUps,8} {l.firings,5}\n");
+        if (r.weapons is { Count: > 0 } weapons)
+            sb.Append("hits (wrecks): ").AppendJoin(", ", weapons.Select(w => string.Create(inv, $"{w.weapon} {w.hits} ({w.wrecks})"))).Append('\n');
         sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), {r.frames} frames\n");
         return sb.ToString();
     }

@@ -28,6 +28,13 @@ public class BoosterRaceTests
         }
     });
 
+    private static bool InPlay(BoosterAction b) => b.IsInvoking(nameof(BoosterAction.disposeInvoker)) || b switch
+    {
+        MineAction mine => !mine.isExploded && (mine.isArmed || mine.IsInvoking(nameof(MineAction.secureInvoker))),
+        BombAction bomb => bomb.isArmed && bomb.IsInvoking(nameof(BombAction.detonateInvoker)),
+        _ => false,
+    };
+
     [Fact]
     public void Rivals_take_boosters_from_the_boxes_fire_them_and_all_six_still_finish()
     {
@@ -40,8 +47,9 @@ public class BoosterRaceTests
         Assert.True(rivals.Sum(t => t.pickUps) >= 6, string.Join(" ", rivals.Select(t => $"{t.pickUps}/{t.firings}")));
         Assert.True(rivals.Count(t => t.firings > 0) >= 3, string.Join(" ", rivals.Select(t => $"{t.pickUps}/{t.firings}")));
         Assert.Equal([1, 2, 3, 4, 5, 6], f.Racers.Select(r => r.finishPosition).Order());
-        // nothing left lying about: every live booster object is in some car's slot
+        // nothing left lying about: every live booster object is in some car's slot, or a weapon still in play (a mine
+        // waiting on the road, a bomb's fuse, a blast or pulse about to go back to its pool)
         var held = f.Racers.Select(r => r.Car!.actionBooster).Where(b => b != null).ToHashSet();
-        Assert.All(Entity.FindAll<BoosterAction>(), b => Assert.Contains(b, held));
+        Assert.All(Entity.FindAll<BoosterAction>(), b => Assert.True(held.Contains(b) || InPlay(b), b.Name + " is left lying about"));
     }
 }

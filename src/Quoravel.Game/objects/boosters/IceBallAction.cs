@@ -2,8 +2,8 @@ using Quoravel.Engine;
 
 namespace ferrowin;
 
-/// <summary>The ice-ball booster (a homing ice ball). Until its effect is built it is spent the moment it is fired, so the
-/// slot, the pool and the rivals' triggers work end to end.</summary>
+/// <summary>The ice-ball booster: fires a homing ice ball at the rigid obstacle closest to the car's line within 35
+/// units and 30° ahead (straight on when there is none), and is spent at once.</summary>
 public class IceBallAction : BoosterAction
 {
     /// <summary>The target search: this far and this many degrees off the car's line.</summary>
@@ -13,6 +13,6 @@ public class IceBallAction : BoosterAction
     public override void activate(Car car, Transform? parent)
     {
         base.activate(car, parent);
-        spendCharge();
+        ProjectileLaunch.fire(this, car, "IceBall", DISTANCE, ANGLE);
     }
 }

@@ -10,6 +10,7 @@ public static class TrackPlacements
     {
         TrackProps.RegisterKinds();
         Boosters.PickupPlacements.Register();
+        Boosters.TurretPlacement.Register();
     }
 
     public static void Register(TrackPlacementKind kind) => Kinds[kind.Name] = kind;
