@@ -67,7 +67,6 @@ internal static class RoadMesher
         var s = curve.Sections;
         var shape = layout.Data.Road;
         var look = new MeshBuilder();
-        var solid = new MeshBuilder();
         // roads laid later sit a hair lower, so where two overlap the lap's asphalt shows
         float lift = -0.012f * layer;
         const float vergeDrop = -0.03f, paint = 0.012f;
@@ -97,14 +96,11 @@ internal static class RoadMesher
             }
             if (layer == 0 && i % 3 == 0)
                 Strip(look, a, b, -0.12f, 0.12f, -0.12f, 0.12f, lift + paint, palette.Paint, true);
-            // the collider is one flat strip from barrier to barrier
-            float fa = layout.HalfDrivable(a), fb = layout.HalfDrivable(b);
-            Strip(solid, a, b, -fa, fa, -fb, fb, 0f, Color.White, false);
         }
         var mesh = look.Build(into.Name);
         into.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
         into.GetComponent<MeshRenderer>()!.Mesh = mesh;
-        var collider = solid.Build();
+        var collider = RoadCollider.Build(layout, curve, p0, p1);
         into.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
     }
 

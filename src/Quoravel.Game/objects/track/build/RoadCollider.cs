@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quoravel.Engine.Rendering;
+
+namespace Quoravel.Game.Objects.Tracks;
+
+/// <summary>A road piece's collider: flat strips from barrier to barrier, each spanning as many of the road's arcs
+/// as it can while it stays on the drawn surface. The triangles under the cars are most of a race step's cost, and
+/// a car on long strips touches a few instead of a dozen. A strip ends before the road would stand more than
+/// <see cref="Rise"/> off it (a crest, a dip, banking that changes) or its sides would leave the road's edges; they
+/// stand <see cref="Margin"/> beyond the barriers' faces (under the barriers), so a bend's chord still covers the
+/// outer edge. The drawn road keeps every arc.</summary>
+internal static class RoadCollider
+{
+    /// <summary>How far a strip's surface may stand off the road's (hill crests, dips, banking that changes).</summary>
+    public const float Rise = 0.03f;
+    /// <summary>How far a strip reaches beyond the road's edge.</summary>
+    public const float Margin = 0.3f;
+    /// <summary>How much further a strip's side may stand off the road between its ends; with the margin it stays
+    /// under the barrier (<see cref="TrackLayout.BarrierThickness"/>).</summary>
+    public const float Overhang = 0.25f;
+    /// <summary>The most arcs one strip spans (20 m at the curves' spacing).</summary>
+    public const int MaxArcs = 8;
+
+    /// <summary>The collider of arcs <paramref name="p0"/> to <paramref name="p1"/> of the curve.</summary>
+    public static Mesh Build(TrackLayout layout, RoadCurve curve, int p0, int p1)
+    {
+        var s = curve.Sections;
+        var b = new MeshBuilder();
+        for (int i = p0; i < p1;)
+        {
+            int j = i + 1;
+            while (j < p1 && j - i < MaxArcs && Covers(layout, s, i, j + 1)) j++;
+            Strip(b, layout, s[i], s[j % s.Count]);
+            i = j;
+        }
+        return b.Build("RoadCollider");
+    }
+
+    /// <summary>Whether one strip from section <paramref name="from"/> to section <paramref name="to"/> lies on the road
+    /// it spans: its sides cross each section between the road's edge and <see cref="Overhang"/> beyond the margin (a
+    /// bend's chord covers the outer edge and cuts little off the inner one), and its surface stands within
+    /// <see cref="Rise"/> of the road's (each arc a flat band split corner to corner, as drawn) across every section
+    /// and half way between them.</summary>
+    private static bool Covers(TrackLayout layout, IReadOnlyList<RoadSection> s, int from, int to)
+    {
+        var a = s[from];
+        var c = s[to % s.Count];
+        float ha = layout.HalfDrivable(a) + Margin, hc = layout.HalfDrivable(c) + Margin;
+        Vector3 q0 = a.At(-ha), q1 = c.At(-hc), q2 = c.At(hc), q3 = a.At(ha);
+        for (int k = from; k < to; k++)
+        {
+            var m0 = s[k % s.Count];
+            var m1 = s[(k + 1) % s.Count];
+            float h0 = layout.HalfDrivable(m0), h1 = layout.HalfDrivable(m1);
+            if (k > from)
+            {
+                if (!(Crossing(m0, q0, q1, out float left) && Crossing(m0, q3, q2, out float right))) return false;
+                if (-left < h0 || -left > h0 + Margin + Overhang || right < h0 || right > h0 + Margin + Overhang) return false;
+            }
+            Vector3 l0 = m0.At(-h0), l1 = m1.At(-h1), r1 = m1.At(h1), r0 = m0.At(h0);
+            for (int n = -2; n <= 2; n++)
+            {
+                var p = Vector3.Lerp(m0.At(h0 * n * 0.5f), m1.At(h1 * n * 0.5f), 0.5f);
+                if (!(SurfaceHeight(l0, l1, r1, p, out float road) || SurfaceHeight(l0, r1, r0, p, out road))) road = p.Y;
+                if (!(SurfaceHeight(q0, q1, q2, p, out float y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
+                if (MathF.Abs(y - road) > Rise) return false;
+                if (k == from) continue;
+                p = m0.At(h0 * n * 0.5f);
+                if (!(SurfaceHeight(q0, q1, q2, p, out y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
+                if (MathF.Abs(y - p.Y) > Rise) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Where the section's line across the road meets a strip's side (seen from above), in metres right of
+    /// its centre; false when the side does not reach that far along the road.</summary>
+    private static bool Crossing(in RoadSection m, Vector3 from, Vector3 to, out float lateral)
+    {
+        lateral = 0f;
+        var r = new Vector2(m.Right.X, m.Right.Z);
+        var p = new Vector2(from.X - m.Centre.X, from.Z - m.Centre.Z);
+        var d = new Vector2(to.X - from.X, to.Z - from.Z);
+        float den = Cross(r, d);
+        if (MathF.Abs(den) < 1e-9f) return false;
+        float u = Cross(p, r) / den;
+        if (u < -1e-4f || u > 1f + 1e-4f) return false;
+        lateral = Cross(p, d) / den;
+        return true;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>The height of the triangle's plane above the point's ground position, when the point lies over it.</summary>
+    private static bool SurfaceHeight(Vector3 a, Vector3 b, Vector3 c, Vector3 p, out float y)
+    {
+        y = 0f;
+        float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+        if (MathF.Abs(d) < 1e-9f) return false;
+        float u = ((b.Z - c.Z) * (p.X - c.X) + (c.X - b.X) * (p.Z - c.Z)) / d;
+        float v = ((c.Z - a.Z) * (p.X - c.X) + (a.X - c.X) * (p.Z - c.Z)) / d;
+        float w = 1f - u - v;
+        const float eps = -1e-4f;
+        if (u < eps || v < eps || w < eps) return false;
+        y = u * a.Y + v * b.Y + w * c.Y;
+        return true;
+    }
+
+    /// <summary>One strip between two sections, corners clockwise seen from above (the face up).</summary>
+    private static void Strip(MeshBuilder b, TrackLayout layout, in RoadSection a, in RoadSection c)
+    {
+        float ha = layout.HalfDrivable(a) + Margin, hc = layout.HalfDrivable(c) + Margin;
+        int i0 = b.AddVertex(a.At(-ha), a.Up, Color.White, Vector2.Zero);
+        int i1 = b.AddVertex(c.At(-hc), c.Up, Color.White, Vector2.Zero);
+        int i2 = b.AddVertex(c.At(hc), c.Up, Color.White, Vector2.Zero);
+        int i3 = b.AddVertex(a.At(ha), a.Up, Color.White, Vector2.Zero);
+        b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
+    }
+}
