@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal long Sequence;
+    internal int CallbackBits = -1;   // which contact and trigger callbacks the type overrides, once known
 
     /// <summary>A component is named after its entity.</summary>
     public override string Name

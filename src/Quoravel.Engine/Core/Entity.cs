@@ -28,6 +28,9 @@ public sealed class Entity : EngineObject
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components as the list itself, for engine loops that run every frame or step (a loop over the
+    /// read-only interface boxes its enumerator).</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

@@ -28,5 +28,9 @@ internal static class CallbackTraits
         return bits;
     });
 
-    public static bool Listens(Component c, PhysicsEventKind kind) => (Of(c.GetType()) & (1 << (int)kind)) != 0;
+    public static bool Listens(Component c, PhysicsEventKind kind)
+    {
+        if (c.CallbackBits < 0) c.CallbackBits = Of(c.GetType());
+        return (c.CallbackBits & (1 << (int)kind)) != 0;
+    }
 }

@@ -67,8 +67,9 @@ internal sealed class PhysicsDispatcher(PhysicsWorld world)
 
     private void AddTargets(Entity entity, PhysicsEventKind kind)
     {
-        foreach (var c in entity.Components)
-            if (c.IsActiveAndEnabled && CallbackTraits.Listens(c, kind)) _targets.Add(c);
+        var components = entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is var c && c.IsActiveAndEnabled && CallbackTraits.Listens(c, kind)) _targets.Add(c);
     }
 
     private static Collision BuildCollision(Collider self, Collider other, Rigidbody? otherBody, ContactFrame? frame, bool sideA)

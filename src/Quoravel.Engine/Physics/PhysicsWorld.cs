@@ -51,14 +51,24 @@ public sealed class PhysicsWorld : IDisposable
         Jitter.NarrowPhaseFilter = filter;
         Jitter.BroadPhaseFilter = filter;
         // Pieces of static geometry never touch each other, but the tree would keep a pair for every two that overlap
-        // (road, barriers and ground all do) and visit it every step: keep pairs only where something can move.
+        // (road, barriers and ground all do) and visit it every step: keep pairs only where something can move. A
+        // trigger riding on a body never meets static solids either (see ColliderFilter), and a car's trigger box
+        // lies over a dozen road and ground triangles: those pairs are left out too. Changing a collider's trigger
+        // flag rebuilds its shapes, so the tree asks again.
         Jitter.DynamicTree.Filter = static (a, b) => a is not RigidBodyShape sa || b is not RigidBodyShape sb
-            || (sa.RigidBody != sb.RigidBody && !(sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static));
+            || (sa.RigidBody != sb.RigidBody && !(sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
+                && !RidingTriggerOnStatic(sa, sb) && !RidingTriggerOnStatic(sb, sa));
         Jitter.PostSubStep += _ => Contacts.AccumulateImpulses();
         Live.Add(this);
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Whether <paramref name="trigger"/> is a trigger's shape on a rigid body and <paramref name="solid"/> a
+    /// solid static collider's.</summary>
+    private static bool RidingTriggerOnStatic(RigidBodyShape trigger, RigidBodyShape solid)
+        => trigger.RigidBody.Tag is PhysicsBody { HasTrigger: true, IsStatic: false } tb && solid.RigidBody.Tag is PhysicsBody { IsStatic: true } sb
+           && tb.ColliderFor(trigger) is { IsTrigger: true } && sb.ColliderFor(solid) is { IsTrigger: false };
 
     /// <summary>Solver sub-steps per physics step (2 or more keeps the solver at 100 Hz or finer for 0.02 s steps).</summary>
     public int SubstepCount

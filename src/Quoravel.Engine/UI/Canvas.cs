@@ -24,14 +24,20 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
-    /// <summary>Canvases switched on anywhere; with none, nothing walks the scenes looking for one.</summary>
-    private static int _enabledCount;
+    /// <summary>Canvases switched on anywhere, so finding the roots never walks the scenes.</summary>
+    private static readonly List<Canvas> Live = [];
 
     public override void Awake() => _ = RectTransform;
 
-    public override void OnEnable() => _enabledCount++;
+    public override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+    }
 
-    public override void OnDisable() => _enabledCount = Math.Max(0, _enabledCount - 1);
+    public override void OnDisable() => Live.Remove(this);
+
+    /// <summary>Forgets every canvas (the engine's reset: the scenes are gone).</summary>
+    internal static void ResetLive() => Live.Clear();
 
     /// <summary>True when no canvas is above this one; nested canvases are plain elements of their root.</summary>
     public bool IsRootCanvas => Transform.Parent?.Entity.GetComponentInParent<Canvas>() == null;
@@ -80,9 +86,51 @@ public sealed class Canvas : Component
     public static List<Canvas> ActiveRoots()
     {
         var list = new List<Canvas>();
-        if (_enabledCount == 0) return list;
-        foreach (var c in Entity.FindAll<Canvas>()) if (c.IsRootCanvas) list.Add(c);
-        // stable: FindAll walks the scenes in hierarchy order
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        ActiveRoots(list);
+        return list;
+    }
+
+    /// <summary>The active roots into a list of the caller's (cleared first), for the frame's own passes.</summary>
+    internal static void ActiveRoots(List<Canvas> into)
+    {
+        into.Clear();
+        for (int i = Live.Count - 1; i >= 0; i--)
+            if (!Live[i].IsAlive) Live.RemoveAt(i);
+        foreach (var c in Live)
+            if (c.Enabled && c.Entity.IsAlive && c.Entity.ActiveInHierarchy && c.IsRootCanvas) into.Add(c);
+        if (into.Count > 1) into.Sort(DrawOrder);
+    }
+
+    /// <summary>Lower sorting order first; the same order by place in the scenes (scene, then depth first).</summary>
+    private static int DrawOrder(Canvas a, Canvas b)
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 || a == b ? c : HierarchyOrder(a.Transform, b.Transform);
+    }
+
+    private static int HierarchyOrder(Transform a, Transform b)
+    {
+        if (a.Entity.Scene != b.Entity.Scene)
+        {
+            foreach (var s in SceneManager.LoadedScenes)
+            {
+                if (s == a.Entity.Scene) return -1;
+                if (s == b.Entity.Scene) return 1;
+            }
+            return 0;
+        }
+        int da = Depth(a), db = Depth(b);
+        // an ancestor comes before what is under it
+        while (da > db) { a = a.Parent!; da--; if (a == b) return 1; }
+        while (db > da) { b = b.Parent!; db--; if (a == b) return -1; }
+        while (a.Parent != b.Parent) { a = a.Parent!; b = b.Parent!; }
+        return a.GetSiblingIndex().CompareTo(b.GetSiblingIndex());
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 }

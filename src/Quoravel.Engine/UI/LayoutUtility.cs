@@ -14,7 +14,7 @@ public static class LayoutUtility
     {
         float value = fallback;
         int best = int.MinValue;
-        foreach (var c in rt.Entity.Components)
+        foreach (var c in rt.Entity.ComponentList)
         {
             if (c is not ILayoutElement e || !c.IsAlive || !c.Enabled) continue;
             if (c is LayoutElement { IgnoreLayout: true }) continue;

@@ -8,9 +8,16 @@ internal static class UiSystem
 {
     private static readonly Dictionary<int, PointerEventData> Pointers = [];
     private static Entity? _hovered;
+    // the frame's passes reuse their lists: nothing here allocates in a frame with no touches and no layout groups
+    private static readonly Stack<List<Canvas>> RootsPool = new();
+    private static readonly List<Graphic> HitsScratch = [];
+    private static readonly HashSet<int> SeenScratch = [];
+    private static readonly List<int> GoneScratch = [];
+    private static readonly Stack<List<Entity>> OrderPool = new();
 
     internal static void Reset()
     {
+        Canvas.ResetLive();
         Pointers.Clear();
         _hovered = null;
         EventSystem.Focused = null;
@@ -23,12 +30,38 @@ internal static class UiSystem
 
     public static void LayoutAll()
     {
-        foreach (var c in Canvas.ActiveRoots()) RebuildLayoutUnder(c.RectTransform);
+        var roots = RentRoots();
+        try { foreach (var c in roots) RebuildLayoutUnder(c.RectTransform); }
+        finally { ReturnRoots(roots); }
+    }
+
+    /// <summary>The active canvas roots in a list of the pool's (a callback may ask for them again meanwhile).</summary>
+    private static List<Canvas> RentRoots()
+    {
+        var list = RootsPool.Count > 0 ? RootsPool.Pop() : [];
+        Canvas.ActiveRoots(list);
+        return list;
+    }
+
+    private static void ReturnRoots(List<Canvas> list)
+    {
+        list.Clear();
+        RootsPool.Push(list);
     }
 
     public static void RebuildLayoutUnder(RectTransform root)
     {
-        var order = new List<Entity>();
+        var order = OrderPool.Count > 0 ? OrderPool.Pop() : [];
+        try { RebuildLayout(root, order); }
+        finally
+        {
+            order.Clear();
+            OrderPool.Push(order);
+        }
+    }
+
+    private static void RebuildLayout(RectTransform root, List<Entity> order)
+    {
         Collect(root.Entity, order);
         if (order.Count == 0) return;
         bool any = false;
@@ -79,7 +112,7 @@ internal static class UiSystem
         var ls = rt.LocalScale;
         if (ls.X == 0f || ls.Y == 0f) return;
         Rect? rect = null;
-        foreach (var c in e.Components)
+        foreach (var c in e.ComponentList)
         {
             if (c is not Graphic g || !g.IsAlive || !g.Enabled) continue;
             rect ??= rt.ScreenRect;
@@ -138,6 +171,28 @@ internal static class UiSystem
         return result;
     }
 
+    /// <summary>The topmost graphic under a screen point that catches taps (the first of <see cref="RaycastAll"/>),
+    /// found without building the list.</summary>
+    public static Graphic? RaycastTop(Vector2 screen)
+    {
+        var canvases = RentRoots();
+        try
+        {
+            for (int i = canvases.Count - 1; i >= 0; i--)
+            {
+                HitsScratch.Clear();
+                CollectHits(canvases[i].Entity, screen, true, HitsScratch);
+                if (HitsScratch.Count > 0) return HitsScratch[^1];
+            }
+            return null;
+        }
+        finally
+        {
+            HitsScratch.Clear();
+            ReturnRoots(canvases);
+        }
+    }
+
     private static void CollectHits(Entity e, Vector2 p, bool blocks, List<Graphic> hits)
     {
         if (!e.IsAlive || !e.ActiveInHierarchy) return;
@@ -151,7 +206,7 @@ internal static class UiSystem
         var ls = rt.LocalScale;
         if (ls.X == 0f || ls.Y == 0f) return;
         if (blocks)
-            foreach (var c in e.Components)
+            foreach (var c in e.ComponentList)
                 if (c is Graphic { RaycastTarget: true } g && g.IsAlive && g.Enabled && g.IsRaycastHit(p)) { hits.Add(g); break; }
         if (e.GetComponent<RectMask2D>() is { Enabled: true } && !rt.ScreenRect.Contains(p)) return;
         foreach (var child in e.Transform.Children) CollectHits(child.Entity, p, blocks, hits);
@@ -163,7 +218,7 @@ internal static class UiSystem
     {
         for (var t = from?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Entity.Components)
+            foreach (var c in t.Entity.ComponentList)
                 if (c is T h && c.IsAlive && c.Enabled) { owner = t.Entity; return h; }
         }
         owner = null;
@@ -187,7 +242,8 @@ internal static class UiSystem
         bool layoutDone = false;
         void EnsureLayout() { if (!layoutDone) { LayoutAll(); layoutDone = true; } }
 
-        var seen = new HashSet<int>();
+        var seen = SeenScratch;
+        seen.Clear();
         foreach (var touch in Input.Input.Touches)
         {
             seen.Add(touch.FingerId);
@@ -214,7 +270,10 @@ internal static class UiSystem
                     break;
             }
         }
-        foreach (var id in Pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        GoneScratch.Clear();
+        foreach (var id in Pointers.Keys)
+            if (!seen.Contains(id)) GoneScratch.Add(id);
+        foreach (var id in GoneScratch)
         {
             Release(Pointers[id], Pointers[id].Position, cancelled: true);
             Pointers.Remove(id);
@@ -224,7 +283,7 @@ internal static class UiSystem
         if (Input.Input.MouseWheel != 0f)
         {
             EnsureLayout();
-            var top = RaycastAll(mouse).FirstOrDefault();
+            var top = RaycastTop(mouse);
             if (Handler<IScrollHandler>(top?.Entity, out var owner) != null)
             {
                 var e = new PointerEventData { PointerId = -1, Position = mouse, ScrollDelta = new Vector2(0, Input.Input.MouseWheel) };
@@ -235,7 +294,7 @@ internal static class UiSystem
         if (Input.Input.TouchCount == 0 || Input.Input.GetMouseButton(0))
         {
             EnsureLayout();
-            var top = RaycastAll(mouse).FirstOrDefault();
+            var top = RaycastTop(mouse);
             Handler<IPointerEnterHandler>(top?.Entity, out var hover);
             if (hover != _hovered)
             {
@@ -257,17 +316,30 @@ internal static class UiSystem
         }
 
         float dt = Time.UnscaledDeltaTime;
-        foreach (var canvas in Canvas.ActiveRoots())
-            foreach (var c in canvas.GetComponentsInChildren<Component>())
-            {
-                if (c is Selectable s) s.UpdateTransition();
-                else if (c is Graphic g) g.AdvanceTint(dt);
-            }
+        var roots = RentRoots();
+        try { foreach (var canvas in roots) AdvanceTints(canvas.Entity, dt); }
+        finally { ReturnRoots(roots); }
+    }
+
+    /// <summary>Eases the colour transitions of the active elements under an entity (itself first, depth first).</summary>
+    private static void AdvanceTints(Entity e, float dt)
+    {
+        if (!e.IsAlive || !e.ActiveInHierarchy) return;
+        var components = e.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsAlive) continue;
+            if (c is Selectable s) s.UpdateTransition();
+            else if (c is Graphic g) g.AdvanceTint(dt);
+        }
+        var children = e.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AdvanceTints(children[i].Entity, dt);
     }
 
     private static PointerEventData Press(int id, Vector2 pos)
     {
-        var top = RaycastAll(pos).FirstOrDefault();
+        var top = RaycastTop(pos);
         var data = new PointerEventData { PointerId = id, Position = pos, PressPosition = pos, PressedGraphic = top, EligibleForClick = true };
         var hit = top?.Entity;
         Handler<IPointerDownHandler>(hit, out var down);
@@ -310,7 +382,7 @@ internal static class UiSystem
         Send<IPointerUpHandler>(data.PressDown, h => h.OnPointerUp(data), "OnPointerUp");
         if (!cancelled && data.EligibleForClick && data.PointerPress != null)
         {
-            var top = RaycastAll(pos).FirstOrDefault();
+            var top = RaycastTop(pos);
             Handler<IPointerClickHandler>(top?.Entity, out var click);
             if (click == data.PointerPress) Send<IPointerClickHandler>(click, h => h.OnPointerClick(data), "OnPointerClick");
         }
