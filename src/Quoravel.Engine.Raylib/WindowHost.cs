@@ -36,8 +36,7 @@ public sealed class WindowHost
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        OpenWindow();
         RL.SetExitKey(KeyboardKey.Null);
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
@@ -84,7 +83,7 @@ public sealed class WindowHost
                 if (_options.FrameStats && frame > 30) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 if (last) break;
             }
-            if (_options.FrameStats) PrintFrameStats(frameTimes);
+            if (_options.FrameStats) PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
             Engine.SetApplicationPaused(true);
             Engine.Quit();
         }
@@ -98,13 +97,48 @@ public sealed class WindowHost
         return shotFailed ? 1 : 0;
     }
 
-    private static void PrintFrameStats(List<double> ms)
+    /// <summary>The GL renderer of the window, once open.</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window's frames are multisampled (edges smoothed).</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>How a renderer is told to be a software one (tests take a virtual screen's for a graphics card's).</summary>
+    internal static Func<string?, bool> IsSoftwareRenderer { get; set; } = GlRenderer.IsSoftware;
+
+    /// <summary>Opens the window, multisampled when antialiasing is on. Left to itself it opens plain, asks what draws
+    /// it, and opens again multisampled unless that is a software renderer; nothing has been uploaded to the first
+    /// context yet. (The window library only ever adds flags, so the plain window has to come first.)</summary>
+    private void OpenWindow()
+    {
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var mode = _options.Antialiasing;
+        RL.SetConfigFlags(flags | (mode == AntialiasMode.On ? ConfigFlags.Msaa4xHint : 0));
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        Renderer = GlRenderer.Name();
+        Multisampled = GlRenderer.Samples() is { } samples ? samples > 1 : mode == AntialiasMode.On;
+        if (mode != AntialiasMode.Auto) return;
+        if (IsSoftwareRenderer(Renderer))
+        {
+            Log.Info($"Software renderer ({Renderer}): edges left unsmoothed, which halves its frame time (--antialias smooths them).");
+            return;
+        }
+        using (new DisplayHold())
+        {
+            RL.CloseWindow();
+            RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+        Multisampled = GlRenderer.Samples() is { } again ? again > 1 : true;
+    }
+
+    private static void PrintFrameStats(List<double> ms, string edges)
     {
         if (ms.Count == 0) { System.Console.WriteLine("frame stats: no frames measured (run more than 30)"); return; }
         ms.Sort();
         double mean = ms.Average(), median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
         System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
-            + $"({Screen.Width}x{Screen.Height}, scene '{SceneManager.ActiveScene.Name}')");
+            + $"({Screen.Width}x{Screen.Height}, scene '{SceneManager.ActiveScene.Name}'{edges})");
     }
 
     /// <summary>Saves what is on screen as a PNG; returns the path written, or null (logged) when it could not be.</summary>

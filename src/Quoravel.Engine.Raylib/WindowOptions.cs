@@ -10,9 +10,8 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Save a screenshot to this path on the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? ScreenshotPath { get; init; }
-    /// <summary>Smoothed edges (4 samples a pixel) where the GL driver offers them. A software renderer pays for them
-    /// with frame time.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Smoothed edges (4 samples a pixel): by default where the GL driver is a graphics card's.</summary>
+    public AntialiasMode Antialiasing { get; init; } = AntialiasMode.Auto;
     /// <summary>Run uncapped and print the mean and 99th percentile frame time at the end (a frame-time benchmark).</summary>
     public bool FrameStats { get; init; }
 }

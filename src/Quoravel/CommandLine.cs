@@ -1,9 +1,11 @@
+using Quoravel.Engine.Raylib;
+
 namespace Quoravel;
 
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
-    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
+    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--antialias|--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
 
     public const string Help = Usage + """
 
@@ -17,7 +19,9 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                                 finger); 'desktop' (the default) with the keyboard or a gamepad
           --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save pictures of the start, a bend
                                 and half way round into DIR, then quit
-          --no-antialias        leave edges unsmoothed (faster under a software renderer)
+          --antialias           smooth edges (4 samples a pixel) even on a software renderer, which by default
+                                leaves them: it takes about twice the frame time there
+          --no-antialias        leave edges unsmoothed
           --debug-physics       draw every collider as a wire shape (F3 toggles it)
           --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
           --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
@@ -31,6 +35,9 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
     /// <summary>The folder of the keyboard pilot's pictures, or null without the pilot.</summary>
     public string? Pilot { get; init; }
     public bool NoAntialias { get; init; }
+    /// <summary>Smoothed edges forced on (--antialias) or off (--no-antialias); null leaves it to the window.</summary>
+    public AntialiasMode? Antialias => ForceAntialias ? AntialiasMode.On : NoAntialias ? AntialiasMode.Off : null;
+    public bool ForceAntialias { get; init; }
     /// <summary>A track to race headless on (--race NAME).</summary>
     public string? Race { get; init; }
     /// <summary>The race's result as JSON (--json).</summary>
@@ -38,7 +45,7 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
 
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false, json = false;
+        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false, antialias = false, json = false;
         int frames = 0, seed = Environment.TickCount;
         string? scene = null, shot = null, platform = null, pilot = null, race = null;
         for (int i = 0; i < args.Length; i++)
@@ -51,6 +58,7 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                 "--debug-physics" => Flag(ref debugPhysics),
                 "--frame-stats" => Flag(ref frameStats),
                 "--no-antialias" => Flag(ref noAntialias),
+                "--antialias" => Flag(ref antialias),
                 "--json" => Flag(ref json),
                 "--race" => Text(option, Next(), ref race),
                 "--help" or "-h" => Flag(ref help),
@@ -66,7 +74,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
         }
         if (help) return new(false, 0, null, seed, null, false, false, null) { ShowHelp = true };
         if (headless && shot != null) return Failed("--screenshot needs the window: it cannot be used with --headless.");
-        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, Race = race, Json = json };
+        if (antialias && noAntialias) return Failed("--antialias and --no-antialias ask for opposite things: give one.");
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, ForceAntialias = antialias, Race = race, Json = json };
     }
 
     /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>

@@ -48,7 +48,7 @@ var window = new WindowHost(new WindowOptions
     MaxFrames = opts.Frames == 0 && opts.Screenshot != null ? 1 : opts.Frames,
     ScreenshotPath = opts.Screenshot,
     FrameStats = opts.FrameStats,
-    Antialiasing = !opts.NoAntialias,
+    Antialiasing = opts.Antialias ?? AntialiasMode.Auto,
 });
 return window.Run(() =>
 {

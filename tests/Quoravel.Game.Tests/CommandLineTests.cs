@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--platform tablet", "--platform needs desktop or phone, not 'tablet'.")]
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs the window: it cannot be used with --headless.")]
+    [InlineData("--antialias --no-antialias", "--antialias and --no-antialias ask for opposite things: give one.")]
     public void Options_are_checked_and_a_bad_one_is_named(string args, string error)
     {
         var opts = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -32,9 +33,16 @@ public class CommandLineTests
         var race = CommandLine.Parse(["--race", "Track_1_1", "--json", "--seed", "3"]);
         Assert.Equal(("Track_1_1", true, 3), (race.Race, race.Json, race.Seed));
         Assert.True(CommandLine.Parse(["--scene", "x", "--help"]).ShowHelp);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--antialias", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
             Assert.Contains(option, CommandLine.Help);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--antialias", Engine.Raylib.AntialiasMode.On)]
+    [InlineData("--no-antialias", Engine.Raylib.AntialiasMode.Off)]
+    public void Smoothed_edges_are_left_to_the_window_unless_forced_on_or_off(string args, Engine.Raylib.AntialiasMode? mode)
+        => Assert.Equal(mode, CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Antialias);
 
     [Fact]
     public void A_scene_name_must_match_exactly_and_the_error_lists_the_names()

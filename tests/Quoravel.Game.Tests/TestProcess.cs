@@ -1,4 +1,5 @@
 using Quoravel.Game.Tests.Career;
+using Quoravel.Game.Tests.Window;
 
 namespace Quoravel.Game.Tests;
 
@@ -11,6 +12,7 @@ internal static class TestProcess
     public static int Main(string[] args) => args switch
     {
         [CareerChild, string home] => KillLoopChild.Run(home),
+        [WindowEdgesTests.Child, string mode, string renderer] => WindowEdgesTests.RunChild(mode, renderer),
         _ => 2,
     };
 }
