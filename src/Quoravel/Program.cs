@@ -18,7 +18,9 @@ if (opts.Error is { } error)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-HostServices.InstallDesktop();   // the track scenes' names come from the campaign's data
+// the track scenes' names come from the campaign's data; a headless race touches none of the player's files
+if (opts.Race != null) HostServices.InstallFakes();
+else HostServices.InstallDesktop();
 GameBootstrap.RegisterScenes();
 if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
 {
