@@ -38,7 +38,7 @@ public class TrackFileTests
     [InlineData("""{ "centre": [] }""", "centre", "it needs at least 4")]
     [InlineData("@, \"colour\": \"red\"", "colour", "is not a field of a track file")]
     [InlineData("@, \"weather\": \"Fog\"", "weather", "'Fog' is not one of")]
-    [InlineData("@, \"look\": \"moon\"", "look", "'moon' is not a look")]
+    [InlineData("@, \"look\": \"mars\"", "look", "'mars' is not a look")]
     [InlineData("@, \"start\": 14", "start", "is control point 14")]
     [InlineData("@, \"road\": { \"width\": 3 }", "road.width", "must be from 8 to 40 (it is 3)")]
     [InlineData("@, \"road\": { \"width\": \"wide\" }", "road.width", "must be a number")]

@@ -21,6 +21,8 @@ public sealed class GroundMesher
     private readonly Vector2 _min, _max;
     private readonly int _seed;
 
+    private readonly List<GroundBasin> _basins = [];
+
     public GroundMesher(TrackLayout layout, TrackPalette palette)
     {
         _layout = layout;
@@ -29,21 +31,60 @@ public sealed class GroundMesher
         _min = min - new Vector2(Margin);
         _max = max + new Vector2(Margin);
         _seed = layout.Data.Scene.Aggregate(17, (h, ch) => h * 31 + ch);
+        foreach (var p in layout.Data.Placements)
+        {
+            if (TrackPlacements.Find(p.Kind)?.Basin is not { } footprint) continue;
+            var (at, yaw) = layout.Resolve(p);
+            var size = footprint(p);
+            _basins.Add(new GroundBasin(at, size * 0.5f, (p.Yaw ?? yaw ?? 0f) * MathX.Deg2Rad, Land(at)));
+        }
     }
+
+    /// <summary>The basins dug for water, in placement order.</summary>
+    public IReadOnlyList<GroundBasin> Basins => _basins;
+
+    /// <summary>Whether a ground point lies in a basin or on its bank, with a margin.</summary>
+    public bool InBasin(Vector2 p, float margin = 0f) => _basins.Any(b => b.Covers(p, margin));
 
     /// <summary>The modelled land's rectangle (x, z).</summary>
     public (Vector2 min, Vector2 max) Bounds => (_min, _max);
 
+    /// <summary>How far beyond the barriers the land eases from the road's height into its own.</summary>
+    public const float Reach = 45f;
+
     /// <summary>The height of the ground at a point: just under the road beside a road, easing into rolling land
-    /// further out, and down to the plain at the land's edge.</summary>
+    /// further out, and down to the plain at the land's edge; lowered into a basin under water. Each road within
+    /// reach pulls the land toward its height, the nearer the harder, so the land between two roads of different
+    /// height (a bridge's ramp and the road below) slopes smoothly from one to the other. Bridge decks do not pull:
+    /// the land runs on under them.</summary>
     public float Height(Vector2 p)
     {
-        var (road, beyond) = _layout.Nearest(p);
-        float natural = Natural(p, beyond);
-        float under = road - 0.45f;
-        if (beyond <= 0.5f) return under;
-        float t = Smooth(Math.Clamp((beyond - 0.5f) / 45f, 0f, 1f));
-        return under + (natural - under) * t;
+        float h = Land(p);
+        foreach (var basin in _basins) h = basin.Lower(p, h);
+        return h;
+    }
+
+    private float Land(Vector2 p)
+    {
+        float nearest = float.MaxValue;
+        float sum = 0f, weight = 0f, onRoad = 0f;
+        int touching = 0;
+        foreach (var road in _layout.Ribbons)
+        {
+            var (height, beyond) = _layout.Around(road, p, skipDecks: true);
+            nearest = MathF.Min(nearest, beyond);
+            float under = height - 0.45f;
+            if (beyond <= 0.5f) { onRoad += under; touching++; continue; }
+            float t = Smooth(Math.Clamp((beyond - 0.5f) / Reach, 0f, 1f));
+            if (t >= 1f) continue;
+            // with one road this is under + (natural - under) * t
+            float w = (1f - t) / t;
+            sum += w * under;
+            weight += w;
+        }
+        if (touching > 0) return onRoad / touching;
+        float natural = Natural(p, nearest);
+        return (sum + natural) / (weight + 1f);
     }
 
     /// <summary>Gentle hills, growing with the distance from the road, fading to the plain at the edge.</summary>

@@ -14,7 +14,7 @@ internal static class RoadMesher
     /// <summary>Kerbs are painted where the road bends tighter than this radius.</summary>
     public const float KerbRadius = 110f;
 
-    public static void Build(TrackScene track, TrackPalette palette, Transform parent)
+    public static void Build(TrackScene track, TrackPalette palette, Transform parent, GroundMesher ground)
     {
         var layout = track.Layout;
         var roads = new Entity("Road", parent);
@@ -25,18 +25,35 @@ internal static class RoadMesher
             var curve = layout.Ribbons[r];
             int arcs = curve.Closed ? curve.Sections.Count : curve.Sections.Count - 1;
             var (kerbOpen, barrierOpen) = Openings(layout, curve, arcs);
-            for (int p0 = 0; p0 < arcs; p0 += PieceArcs)
+            var roles = RoadPieceDressing.Roles(layout, curve, arcs);
+            foreach (var (p0, p1) in Pieces(roles))
             {
-                int p1 = Math.Min(arcs, p0 + PieceArcs);
                 var road = new Entity("RoadPiece_" + piece, roads.Transform) { Layer = TrackBuilder.RoadLayer };
                 Road(layout, palette, curve, r, p0, p1, kerbOpen, road);
+                var element = RoadPieceDressing.Dress(track, palette, ground, road, curve, p0, p1, roles[p0]);
                 track.RoadPieces.Add(road);
+                track.Pieces.Add(new RoadPiece(road, curve, p0, p1, roles[p0], element));
                 var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
                 Barrier(layout, palette, curve, p0, p1, barrierOpen, wall);
                 piece++;
             }
         }
         StartLine(track, palette, parent);
+    }
+
+    /// <summary>The arcs split into pieces: a new piece wherever the role changes, and runs longer than
+    /// <see cref="PieceArcs"/> cut into even pieces about that long.</summary>
+    private static IEnumerable<(int from, int to)> Pieces(RoadPiece.Kind[] roles)
+    {
+        int start = 0;
+        for (int i = 1; i <= roles.Length; i++)
+        {
+            if (i < roles.Length && roles[i] == roles[start]) continue;
+            int run = i - start;
+            int count = Math.Max(1, (int)MathF.Round(run / (float)PieceArcs));
+            for (int k = 0; k < count; k++) yield return (start + run * k / count, start + run * (k + 1) / count);
+            start = i;
+        }
     }
 
     /// <summary>Per arc and side (0 left, 1 right): whether another road covers the kerb, and the barrier's line.</summary>

@@ -31,7 +31,20 @@ public static class TrackFile
         string? text = Services.ResourceFiles.LoadText(source) ?? throw new TrackFileException(source, "file", "there is no such track file");
         var data = Parse(source, text);
         if (data.Scene != scene) throw new TrackFileException(source, "scene", $"names '{data.Scene}', but the file is the track of '{scene}'");
+        if (!data.LookGiven && CupOf(scene) is int cup) data.Look = TrackLook.ForCup(cup);
         return data;
+    }
+
+    /// <summary>The place of the campaign cup a scene's track belongs to (0 the first), or none outside the campaign.</summary>
+    public static int? CupOf(string scene)
+    {
+        foreach (var compaing in DataManager.GetCompaings())
+        {
+            var cups = compaing.cups ?? [];
+            for (int i = 0; i < cups.Length; i++)
+                if (cups[i]?.tracks?.Any(t => t?.scene_name == scene) == true) return i;
+        }
+        return null;
     }
 
     /// <summary>A track from the text of a file; <paramref name="source"/> names it in messages.</summary>
@@ -83,6 +96,24 @@ public static class TrackFile
             taken.Add((fork.From, fork.To, f));
             if (fork.Points.Count == 0) r.Fail(at + ".points", "is empty; a branch needs at least one point of its own");
         }
+        var decks = new List<(int from, int to, int index)>();
+        for (int b = 0; b < data.Bridges.Count; b++)
+        {
+            var bridge = data.Bridges[b];
+            string at = $"bridges[{b}]";
+            if (bridge.From < 0 || bridge.From >= n) r.Fail(at + ".from", $"is control point {bridge.From}, but the centre line has points 0 to {n - 1}");
+            if (bridge.To < 0 || bridge.To >= n) r.Fail(at + ".to", $"is control point {bridge.To}, but the centre line has points 0 to {n - 1}");
+            if (Forward(n, data.Start, bridge.From, bridge.To) < 0)
+                r.Fail(at, $"runs from centre[{bridge.From}] to centre[{bridge.To}] across the start line (centre[{data.Start}]); the start stays on the ground");
+            int b0 = Offset(n, data.Start, bridge.From), b1 = Offset(n, data.Start, bridge.To);
+            foreach (var (from, to, index) in decks)
+                if (b0 <= Offset(n, data.Start, to) && Offset(n, data.Start, from) <= b1) r.Fail(at, $"overlaps bridges[{index}]");
+            decks.Add((bridge.From, bridge.To, b));
+            for (int f = 0; f < data.Forks.Count; f++)
+                foreach (int end in new[] { data.Forks[f].From, data.Forks[f].To })
+                    if (Offset(n, data.Start, end) >= b0 && Offset(n, data.Start, end) <= b1)
+                        r.Fail($"forks[{f}]", $"leaves or joins at centre[{end}], on the bridge of bridges[{b}]; branches part and meet on the ground");
+        }
     }
 
     private static float Dist2D(TrackData.Point a, TrackData.Point b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
@@ -113,8 +144,12 @@ public static class TrackFile
                     case "scene": data.Scene = Text(f.Value, "scene"); break;
                     case "look":
                         data.Look = Text(f.Value, "look");
+                        data.LookGiven = true;
                         if (!TrackLook.Exists(data.Look)) Fail("look", $"'{data.Look}' is not a look; the looks are {string.Join(", ", TrackLook.Names)}");
                         break;
+                    case "film": data.Film = Flag(f.Value, "film"); break;
+                    case "flora": data.Flora = Integer(f.Value, "flora"); if (data.Flora is < 0 or > TrackData.MaxFlora) Fail("flora", $"must be from 0 to {TrackData.MaxFlora}"); break;
+                    case "bridges": data.Bridges = Items(f.Value, "bridges", Bridge); break;
                     case "weather": data.Weather = Word<EnumWather>(f.Value, "weather"); break;
                     case "night": data.Night = Flag(f.Value, "night"); break;
                     case "surfaces": Surfaces(f.Value, data); break;
@@ -228,6 +263,7 @@ public static class TrackFile
             Object(e, at);
             int? from = null, to = null;
             List<TrackData.Point>? points = null;
+            var side = ferrowin.TransitionElement.SideType.Flat;
             foreach (var f in e.EnumerateObject())
             {
                 switch (f.Name)
@@ -235,13 +271,48 @@ public static class TrackFile
                     case "from": from = Integer(f.Value, at + ".from"); break;
                     case "to": to = Integer(f.Value, at + ".to"); break;
                     case "points": points = Points(f.Value, at + ".points", width, 0); break;
+                    case "side": side = Side(f.Value, at + ".side"); break;
                     default: Unknown(at, f.Name); break;
                 }
             }
             if (from == null) Fail(at + ".from", "is missing");
             if (to == null) Fail(at + ".to", "is missing");
             if (points == null) Fail(at + ".points", "is missing");
-            return new TrackData.Fork(from!.Value, to!.Value, points!);
+            return new TrackData.Fork(from!.Value, to!.Value, points!, side);
+        }
+
+        private TrackData.Bridge Bridge(JsonElement e, string at)
+        {
+            Object(e, at);
+            int? from = null, to = null;
+            var side = ferrowin.TransitionElement.SideType.Flat;
+            foreach (var f in e.EnumerateObject())
+            {
+                switch (f.Name)
+                {
+                    case "from": from = Integer(f.Value, at + ".from"); break;
+                    case "to": to = Integer(f.Value, at + ".to"); break;
+                    case "side": side = Side(f.Value, at + ".side"); break;
+                    default: Unknown(at, f.Name); break;
+                }
+            }
+            if (from == null) Fail(at + ".from", "is missing");
+            if (to == null) Fail(at + ".to", "is missing");
+            return new TrackData.Bridge(from!.Value, to!.Value, side);
+        }
+
+        /// <summary>"flat" or "hill".</summary>
+        private ferrowin.TransitionElement.SideType Side(JsonElement e, string at) => Text(e, at) switch
+        {
+            "flat" => ferrowin.TransitionElement.SideType.Flat,
+            "hill" => ferrowin.TransitionElement.SideType.Hill,
+            var word => Fail<ferrowin.TransitionElement.SideType>(at, $"'{word}' is not one of flat, hill"),
+        };
+
+        private T Fail<T>(string field, string problem)
+        {
+            Fail(field, problem);
+            return default!;
         }
 
         private TrackData.Placement Placement(JsonElement e, string at)

@@ -6,7 +6,11 @@ public static class TrackPlacements
 {
     private static readonly Dictionary<string, TrackPlacementKind> Kinds = new(StringComparer.Ordinal);
 
-    static TrackPlacements() => TrackProps.RegisterKinds();
+    static TrackPlacements()
+    {
+        TrackProps.RegisterKinds();
+        SceneryPlacements.RegisterKinds();
+    }
 
     public static void Register(TrackPlacementKind kind) => Kinds[kind.Name] = kind;
 

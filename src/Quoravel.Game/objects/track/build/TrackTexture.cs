@@ -8,9 +8,9 @@ public static class TrackTexture
 {
     public const int Size = 128;
 
-    private static Texture2D? _grain;
+    private static readonly Lazy<Texture2D> _grain = new(MakeGrain);
 
-    public static Texture2D Grain => _grain ??= MakeGrain();
+    public static Texture2D Grain => _grain.Value;
 
     private static Texture2D MakeGrain()
     {
