@@ -7,6 +7,7 @@ var modes = new Dictionary<string, (string About, Func<string[], int> Run)>(Stri
 {
     ["physics"] = ("cost of one 0.02 s physics step: 6 driven cars with ground rays, 200 debris blocks, 100 props on a mesh road", PhysicsBenchmark.Run),
     ["cars"] = ("cost of one 0.02 s frame: 6 block-built cars driving, losing blocks, bursting and rebuilding", CarsBenchmark.Run),
+    ["tracks"] = ("every campaign track raced headless by six cars (--seed N, --track NAME, --verbose): laps, times, help calls, recoveries", TracksBenchmark.Run),
 };
 
 if (args.Length == 0 || !modes.TryGetValue(args[0], out var mode))
