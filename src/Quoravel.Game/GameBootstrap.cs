@@ -1,4 +1,5 @@
 using ferrowin;
+using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
@@ -30,6 +31,8 @@ public static class GameBootstrap
     {
         VehicleTemplates.Register();
         SceneryTemplates.Register();
+        BoosterTemplates.Register();
+        PickupTemplates.Register();
     }
 
     public static void RegisterScenes()
@@ -40,6 +43,10 @@ public static class GameBootstrap
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
         SceneryScene.Register();
+        SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
+        SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
+        WeaponsScene.Register();
         TrackDriveScene.Register();
+        RaceWatchScene.Register();
     }
 }

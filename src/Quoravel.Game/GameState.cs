@@ -23,5 +23,7 @@ public static class GameState
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
         Stats.ResetState();
+        ActionFactory.ResetState();
+        BoosterHits.ResetState();
     }
 }

@@ -5,14 +5,16 @@ using Quoravel.Engine.Raylib;
 using Quoravel.Game;
 
 // quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]
+//          [--race NAME [--json]]
 var opts = CommandLine.Parse(args);
 if (opts.Error is { } error)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]");
+    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats] [--race NAME [--json]]");
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
+if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);
 
 if (opts.Headless)
 {

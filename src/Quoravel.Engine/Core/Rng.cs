@@ -56,4 +56,23 @@ public sealed class Rng
 
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A direction of length 1, every direction alike.</summary>
+    public Vector3 OnUnitSphere()
+    {
+        // a uniform height and a uniform turn give a uniform point on the sphere
+        float y = Range(-1f, 1f);
+        float a = Range(0f, MathF.Tau);
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+    }
+
+    /// <summary>A rotation, every orientation alike.</summary>
+    public Quaternion Rotation()
+    {
+        // Shoemake's method: three uniform numbers give a uniform unit quaternion
+        float u1 = NextFloat(), u2 = NextFloat() * MathF.Tau, u3 = NextFloat() * MathF.Tau;
+        float a = MathF.Sqrt(1f - u1), b = MathF.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3)));
+    }
 }

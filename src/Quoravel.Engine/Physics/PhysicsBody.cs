@@ -476,6 +476,8 @@ internal sealed class PhysicsBody
         if (Rigidbody == null) return;
         Rigidbody.AgeSleepRequest(Jitter.IsActive);
         if (!(WasActive || Jitter.IsActive)) return;
+        // a kinematic body nobody moved stays where its transform is: under a moving parent it rides along
+        if (Rigidbody.IsKinematic && !KinematicMoving) return;
         Vector3 pos = Jitter.Position;
         Quaternion rot = Jitter.Orientation;
         var t = Entity.Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Quoravel.Engine.Physics;
 
@@ -49,6 +50,10 @@ public sealed class PhysicsWorld : IDisposable
         var filter = new ColliderFilter(this, Jitter.NarrowPhaseFilter);
         Jitter.NarrowPhaseFilter = filter;
         Jitter.BroadPhaseFilter = filter;
+        // Pieces of static geometry never touch each other, but the tree would keep a pair for every two that overlap
+        // (road, barriers and ground all do) and visit it every step: keep pairs only where something can move.
+        Jitter.DynamicTree.Filter = static (a, b) => a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || (sa.RigidBody != sb.RigidBody && !(sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static));
         Jitter.PostSubStep += _ => Contacts.AccumulateImpulses();
         Live.Add(this);
     }

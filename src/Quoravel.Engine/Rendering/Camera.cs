@@ -18,11 +18,19 @@ public sealed class Camera : Component
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Cameras switched on anywhere; with none, nothing walks the scenes looking for one.</summary>
+    private static int _enabledCount;
+
+    public override void OnEnable() => _enabledCount++;
+
+    public override void OnDisable() => _enabledCount = Math.Max(0, _enabledCount - 1);
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
     {
         get
         {
+            if (_enabledCount == 0) return null;
             Camera? first = null;
             foreach (var c in Entity.FindAll<Camera>())
             {

@@ -145,10 +145,11 @@ public sealed class ParticleSystem : Component
                 return (d * ShapeRadius * MathF.Cbrt(r.Value), d);
             }
             case ParticleShape.Circle:
+            case ParticleShape.Ring:
             {
                 float a = r.Range(0f, MathF.PI * 2f);
                 var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                return (d * ShapeRadius * MathF.Sqrt(r.Value), d);
+                return (d * ShapeRadius * (Shape == ParticleShape.Ring ? 1f : MathF.Sqrt(r.Value)), d);
             }
             default:
             {

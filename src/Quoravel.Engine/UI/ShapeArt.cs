@@ -41,7 +41,8 @@ public static class ShapeArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    /// <summary>Distance to a segment from a to b drawn with a round pen of radius r.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Math.Max(1e-5f, Vector2.Dot(ba, ba)), 0f, 1f);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using ferrowin;
+using Quoravel.Game.Objects.Tracks;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
 using tovrin;
@@ -19,25 +20,49 @@ public static class HeadlessRace
     /// <summary>Game seconds a race may take before it is called off.</summary>
     public const float TimeLimit = 1200f;
 
-    public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished);
+    public sealed record RacerLine(int place, string name, string car, float bestLap, float raceTime, bool finished, int pickUps = 0, int firings = 0);
+
+    /// <summary>Cars a weapon struck in the race (the EMP: slowed), and how many of them the strike wrecked, whoever fired it.</summary>
+    public sealed record WeaponLine(string weapon, int hits, int wrecks);
 
     public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
-                                double setUpSeconds, int frames, bool allFinished);
+                                double setUpSeconds, int frames, bool allFinished, List<WeaponLine>? weapons = null);
 
-    /// <summary>Sets the race up on the host (the caller builds the track and puts the race on it), starts it at once
-    /// and runs it until every car is home or the time limit. None when there is no race to run.</summary>
+    /// <summary>The weapons the race counts strikes of, in the order the result lists them.</summary>
+    public static readonly string[] Weapons =
+        ["RocketAction", "IceBallAction", "BombAction", "MineAction", "ElectricRayAction", "EMPAction", BoosterHits.Turret];
+
+    /// <summary>A fresh run of the game headless: in-memory files (the player's career is never touched), the game's
+    /// state reset, its templates registered, only errors echoed.</summary>
+    public static HeadlessHost NewHost(int seed)
+    {
+        var host = new HeadlessHost(seed, FrameTime);
+        GameState.Reset();
+        Log.EchoLevel = LogLevel.Error; // a fresh career's notes are no news here
+        GameBootstrap.RegisterTemplates();
+        return host;
+    }
+
+    /// <summary>Hands the track over as the garage would, builds the scene with the race on it (the caller's
+    /// <paramref name="buildRace"/>) and runs the set-up frame. None when there is no race to run.</summary>
+    public static LevelRace? SetUp(HeadlessHost host, string track, Func<LevelRace?> buildRace)
+    {
+        ShareData.loadedTrack = FindTrack(track, out var cup);
+        ShareData.curSeason = cup;
+        LocaleManager.locale = LocaleManager.DefaultLocale;
+        var level = buildRace();
+        host.Step();
+        return level?.raceManager is { playerRacer: not null } ? level : null;
+    }
+
+    /// <summary>Sets the race up, starts it at once and runs it until every car is home or the time limit.</summary>
     public static Result? Run(HeadlessHost host, string track, int seed, Func<LevelRace?> buildRace, float timeLimit = TimeLimit)
     {
         var clock = Stopwatch.StartNew();
-        var record = FindTrack(track, out var cup);
-        ShareData.loadedTrack = record;
-        ShareData.curSeason = cup;
-        LocaleManager.locale = LocaleManager.DefaultLocale;
-
-        var level = buildRace();
-        host.Step();
-        if (level?.raceManager is not { playerRacer: not null } rules) return null;
+        if (SetUp(host, track, buildRace) is not { } level) return null;
+        var rules = level.raceManager!;
         double setUp = clock.Elapsed.TotalSeconds;
+        foreach (var r in rules.racers) r.Car?.Entity.AddComponent<BoosterTally>();
 
         level.StartRace();
         int frames = 1;
@@ -49,11 +74,29 @@ public static class HeadlessRace
         }
         var lines = rules.racers
             .OrderBy(r => r.finished ? r.finishPosition : int.MaxValue).ThenBy(r => r.racePosition)
-            .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished))
+            .Select((r, i) => new RacerLine(r.finished ? r.finishPosition : i + 1, r.name, CarName(r.Car), r.bestLapTime, r.allRaceTime, r.finished,
+                r.Car?.GetComponent<BoosterTally>()?.pickUps ?? 0, r.Car?.GetComponent<BoosterTally>()?.firings ?? 0))
             .ToList();
+        var tally = BoosterHits.hasInstance ? BoosterHits.instance : null;
+        var weapons = Weapons.Select(w => new WeaponLine(w, tally?.hits(w) ?? 0, tally?.wrecks(w) ?? 0)).ToList();
         return new Result(track, seed, rules.lapsCount, lines, rules.GetRaceTime(), clock.Elapsed.TotalSeconds, setUp, frames,
-            rules.racers.All(r => r.finished));
+            rules.racers.All(r => r.finished), weapons);
     }
+
+    /// <summary>The tracks a race can be run on: every track scene that has a track file.</summary>
+    public static List<string> KnownTracks() => TrackScenes.Names();
+
+    /// <summary>Builds the track scene into the active scene with the race on it, every car on autopilot.</summary>
+    public static LevelRace? BuildRace(string scene)
+    {
+        LevelRace? level = null;
+        TrackScenes.Build(scene, t => level = RaceScene.Furnish(t, autopilot: true));
+        return level;
+    }
+
+    /// <summary>A whole race on a track scene.</summary>
+    public static Result? Run(HeadlessHost host, string scene, int seed, float timeLimit = TimeLimit)
+        => Run(host, scene, seed, () => BuildRace(scene), timeLimit);
 
     /// <summary>The campaign's track of that scene, or (for a developer track) a record of its own with a full grid.</summary>
     public static Track FindTrack(string scene, out Cup? cup)
@@ -83,9 +126,11 @@ public static class HeadlessRace
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(inv, $"Race on {r.track}, seed {r.seed}, {r.laps} laps\n");
-        sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9}\n");
+        sb.Append(inv, $"{"place",5}  {"name",-10} {"car",-16} {"best lap",9} {"race time",9} {"boosters",8} {"fired",5}\n");
         foreach (var l in r.racers)
-            sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9}\n");
+            sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9} {l.pickUps,8} {l.firings,5}\n");
+        if (r.weapons is { Count: > 0 } weapons)
+            sb.Append("hits (wrecks): ").AppendJoin(", ", weapons.Select(w => string.Create(inv, $"{w.weapon} {w.hits} ({w.wrecks})"))).Append('\n');
         sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), {r.frames} frames\n");
         return sb.ToString();
     }

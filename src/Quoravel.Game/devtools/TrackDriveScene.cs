@@ -27,6 +27,7 @@ public static class TrackDriveScene
     public static Car Furnish(TrackScene track, bool above)
     {
         new Entity("VehicleParticleManager").AddComponent<VehicleParticleManager>();
+        new Entity("Boosters").AddComponent<BoosterPreparation>();
         var spawn = track.SpawnPoints[0];
         var entity = EngineObject.Instantiate(Templates.Load(VehicleTemplates.PrefabName(Model))!, spawn.Position, spawn.Rotation);
         var car = entity.GetComponent<Car>()!;

@@ -18,6 +18,9 @@ public class ObjectPool : Component
     public OrderedDictionary<string, List<Entity>> pool = new(StringComparer.Ordinal);
     public Entity? containerObject;
 
+    /// <summary>Every copy the pools made, so an object placed in the scene by other means is never taken in.</summary>
+    private HashSet<Entity> _copies = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The registered pool of the current scene, made on first use.</summary>
     public static ObjectPool instance
     {
@@ -40,6 +43,9 @@ public class ObjectPool : Component
     public static void poolInstance(Entity obj) => instance.poolObject(obj);
 
     public static void extendInstance(string name, int count) => instance.extendRepository(name, count);
+
+    /// <summary>Whether the object is a copy one of the scene's pools made (and so may go back to it).</summary>
+    public static bool isPoolCopy(Entity obj) => Alive(_instance) && _instance._copies.Contains(obj);
 
     /// <summary>Makes a pool of count copies of the template at a resource path. The pool is named after the
     /// template's object name ("Devices/Rocket" makes "Rocket"). A missing template is only logged.</summary>
@@ -138,10 +144,11 @@ public class ObjectPool : Component
 
     private Entity Container => Alive(containerObject) ? containerObject : containerObject = new Entity("ObjectPoolContainer");
 
-    private static Entity MakeCopy(Entity source, string name)
+    private Entity MakeCopy(Entity source, string name)
     {
         Entity copy = Instantiate(source);
         copy.Name = name;
+        _copies.Add(copy);
         return copy;
     }
 }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Quoravel.Engine;
+using Quoravel.Game.DevTools;
 
 /// <summary>The smallest car view the race can run on, until the car's real presentation replaces it: it sets the
 /// suspension reach from the wheels, adds the recovery at start and puts the road's surface under the car every
@@ -15,21 +15,14 @@ internal sealed class CarViewStandIn : Component
     {
         _car = GetComponent<Car>();
         if (_car == null) return;
-        var wheels = Transform.Find("Suspension");
-        if (wheels is { ChildCount: > 0 })
-        {
-            float sum = 0f;
-            foreach (var w in wheels.Children) sum += MathF.Abs(w.LocalPosition.Y);
-            if (sum > 0f) _car.suspensionDist = sum / wheels.ChildCount;
-        }
+        CarStandIn.SetSuspension(_car);
         if (_levelInfo != null) _car.SetSurface(_levelInfo.redChanelSurface);
         if (GetComponent<ReturnToRace>() == null) AddComponent<ReturnToRace>()._carView = this;
     }
 
     public override void Update()
     {
-        if (_car == null || _car.isDestroyed || _levelInfo == null || !Alive(RoadController.instance)) return;
-        var p = Transform.Position;
-        _car.SetSurface(RoadController.instance.GetSurfaceByPosition(new Vector2(p.X, p.Z), _levelInfo));
+        if (_car == null || _car.isDestroyed) return;
+        CarStandIn.FeedSurface(_car, _levelInfo);
     }
 }

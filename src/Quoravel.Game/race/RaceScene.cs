@@ -1,4 +1,5 @@
 using ferrowin;
+using Quoravel.Game.Objects.Tracks;
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
 using tovrin;
@@ -22,6 +23,7 @@ public static class RaceScene
         var wrongWay = new Entity(RaceManager.WrongWaySoundId, sounds.Transform).AddComponent<AudioSource>();
         wrongWay.Clip = WrongWayClip;
 
+        main.AddComponent<BoosterPreparation>();
         main.AddComponent<RaceManager>();
         var level = main.AddComponent<LevelRace>();
         level.spawnPoints = [.. spawnPoints];
@@ -29,6 +31,10 @@ public static class RaceScene
         level.autopilot = autopilot;
         return level;
     }
+
+    /// <summary>The race on a built track: its main object "Race" gets the set-up and the rules.</summary>
+    public static LevelRace Furnish(TrackScene track, bool autopilot = false)
+        => AddRace(track.Root, track.SpawnPoints, track.Level.Transform, autopilot);
 
     /// <summary>A main object of its own, furnished and woken.</summary>
     public static LevelRace AddRace(IReadOnlyList<Transform> spawnPoints, Transform? levelTransform, bool autopilot = false)

@@ -225,6 +225,36 @@ public class RigidbodyTests
         Assert.True(crate.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"crate at {crate.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_under_a_moving_body_rides_along_at_its_place(bool childFirst)
+    {
+        var host = Host();
+        Rigidbody? rider = null;
+        Rigidbody MakeRider()
+        {
+            var e = new Entity("Rider");
+            var rb = e.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            e.AddComponent<SphereCollider>().Radius = 0.2f;
+            return rb;
+        }
+        if (childFirst) rider = MakeRider();
+        var carrier = Box("Carrier", new Vector3(0f, 5f, 0f));
+        carrier.UseGravity = false;
+        carrier.Velocity = new Vector3(3f, 0f, 0f);
+        rider ??= MakeRider();
+        rider.Transform.SetParent(carrier.Transform, worldPositionStays: false);
+        rider.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+
+        host.Step(50);
+
+        Assert.Equal(3f, carrier.Transform.Position.X, 0.05f);
+        Assert.Equal(new Vector3(0f, 0f, 2f), rider.Transform.LocalPosition);
+        Assert.Equal(carrier.Transform.Position + new Vector3(0f, 0f, 2f), rider.Transform.Position);
+    }
+
     [Fact]
     public void Kinematic_rotation_move_reaches_its_target()
     {

@@ -33,6 +33,31 @@ public class ParticleTests
         Assert.False(ps.IsAliveOrPlaying);
     }
 
+    [Theory]
+    [InlineData(ParticleShape.Ring, 3f, 3f)]
+    [InlineData(ParticleShape.Circle, 0f, 3f)]
+    public void Circle_particles_start_inside_the_circle_and_ring_particles_on_its_edge_flying_outwards(ParticleShape shape, float nearest, float farthest)
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var ps = System(host, out var e);
+        e.Transform.Position = new Vector3(5f, 1f, 0f);
+        ps.Shape = shape;
+        ps.ShapeRadius = 3f;
+        ps.StartSpeedMin = ps.StartSpeedMax = 1f;
+        ps.Emit(200);
+        float min = float.MaxValue, max = 0f;
+        foreach (var p in ps.Particles)
+        {
+            var flat = p.Position - e.Transform.Position;
+            Assert.Equal(0f, flat.Y, 1e-5f);
+            min = MathF.Min(min, flat.Length());
+            max = MathF.Max(max, flat.Length());
+            Assert.True(Vector3.Dot(flat, p.Velocity) >= 0f);
+        }
+        Assert.InRange(min, nearest - 0.01f, nearest + (nearest > 0f ? 0.01f : 0.3f));
+        Assert.InRange(max, farthest - 0.3f, farthest + 0.01f);
+    }
+
     [Fact]
     public void A_system_with_a_rate_over_distance_emits_as_it_travels_and_not_across_a_jump()
     {

@@ -34,9 +34,15 @@ public class KillLoopTests
                     {
                         if (disk == null)
                         {
-                            // A new home: what a start-up makes of nothing is where the child begins.
-                            disk = new DiskHome();
-                            lock (checks) (committed, inflight) = (StartUp(f, disk), "");
+                            // A new home: what a start-up makes of nothing is where the child begins. Making a home
+                            // installs its file store and preferences for the whole process, so it happens under the
+                            // lock too: outside it, a lane starting a home swapped the store under another lane's
+                            // start-up, which then read (and wrote) a home that was not its own.
+                            lock (checks)
+                            {
+                                disk = new DiskHome();
+                                (committed, inflight) = (StartUp(f, disk), "");
+                            }
                         }
 
                         var child = Child.Start(disk.Root);
@@ -65,7 +71,9 @@ public class KillLoopTests
                         {
                             string found = StartUp(f, disk);
                             Assert.True(found == committed || found == inflight,
-                                $"after a kill the career on disk of lane {lane} is neither the one being written nor the one before");
+                                $"after a kill the career on disk of lane {lane} is neither the one being written nor the one before: "
+                                + $"found {found}, expected {inflight} (being written) or {committed} (before); "
+                                + $"files {string.Join(", ", disk.Files())}; the child's last lines: {child.LastLines()}");
                             Assert.Equal("", KillLoopChild.WalletMismatch());
                             Assert.DoesNotContain(disk.Files(), p => p.EndsWith(".tmp", StringComparison.Ordinal)
                                                                      || p.EndsWith(".journal", StringComparison.Ordinal)
@@ -177,6 +185,9 @@ public class KillLoopTests
         }
 
         public IReadOnlyList<string> LinesAfterReady() => _afterReady;
+
+        /// <summary>The child's last few lines, for a failure message.</summary>
+        public string LastLines(int count = 8) => string.Join(" | ", _afterReady.TakeLast(count));
 
         private void Kill()
         {

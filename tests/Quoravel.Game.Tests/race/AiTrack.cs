@@ -34,39 +34,6 @@ internal sealed class AiTrack
     public GraphPath Graph { get; }
     public List<Obstacle> Obstacles { get; } = [];
 
-    /// <summary>A loop with one branch: from waypoint <paramref name="fork"/> (base branch first) through the branch
-    /// points to waypoint <paramref name="join"/>. The branch's waypoints come after the loop's in hierarchy order.</summary>
-    public static GraphPath BuildForked(Vector3[] loop, int fork, int join, Vector3[] branch)
-    {
-        var root = new Entity("Path");
-        root.SetActive(false);
-        var graph = root.AddComponent<GraphPath>();
-        var main = loop.Select((p, i) => Make(root, "WP" + i, p)).ToList();
-        var side = branch.Select((p, i) => Make(root, "BR" + i, p)).ToList();
-        main[0].IsStart = true;
-        for (int i = 0; i < main.Count; i++) main[i].NextWaypoints.Add(main[(i + 1) % main.Count]);
-        main[fork].NextWaypoints.Add(side[0]);
-        for (int i = 0; i < side.Count - 1; i++) side[i].NextWaypoints.Add(side[i + 1]);
-        side[^1].NextWaypoints.Add(main[join]);
-        root.SetActive(true);
-        return graph;
-    }
-
-    /// <summary>The oval with a branch bulging 14 units outward between waypoints 7 and 11 of 28.</summary>
-    public static GraphPath ForkedOval()
-    {
-        var loop = Ellipse(28, 80f, 50f);
-        var branch = new[] { 8, 9, 10 }.Select(i => loop[i] + Vector3.Normalize(loop[i] with { Y = 0f }) * 14f).ToArray();
-        return BuildForked(loop, 7, 11, branch);
-    }
-
-    private static Waypoint Make(Entity root, string name, Vector3 at)
-    {
-        var e = new Entity(name, root.Transform);
-        e.Transform.Position = at;
-        return e.AddComponent<Waypoint>();
-    }
-
     public static GraphPath BuildGraph(params Vector3[] points)
     {
         var root = new Entity("Path");

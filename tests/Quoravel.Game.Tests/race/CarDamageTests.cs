@@ -53,8 +53,6 @@ public class CarDamageTests
         ObjectPool.poolInstanceFromResourses("BoosterActions/" + name, 2);
     }
 
-    private sealed class Trigger : AIBehaviour { }
-
     /// <summary>Notes whether the car still had a live trigger when it was fired.</summary>
     private sealed class Probe : BoosterAction
     {
@@ -243,7 +241,6 @@ public class CarDamageTests
     {
         PoolBooster<Probe>("SpeedUpAction");
         var car = Car50();
-        var trigger = car.Entity.AddComponent<Trigger>();
         var reports = new List<string>();
         car.OnBoosterAction += (b, update) => reports.Add((b == null ? "none" : b.count.ToString()) + (update ? " update" : ""));
         int added = 0;
@@ -253,7 +250,7 @@ public class CarDamageTests
         var booster = (Probe)car.actionBooster!;
         Assert.Equal(3, booster.count);
         Assert.False(booster.isActivated);
-        trigger.activate(car);
+        Assert.IsType<SpeedUpAIBehaviour>(car.GetComponent<AIBehaviour>()); // a rival gets the booster's trigger
         for (int charge = 0; charge < 3; charge++)
         {
             car.ActivateActionBooster();

@@ -13,13 +13,13 @@ namespace Quoravel.Game.Tests.Race;
 internal sealed class RaceFixture : IDisposable
 {
     public RaceFixture(Action<global::Track>? editTrack = null, int spawnPoints = LevelRace.GridSize, int seed = 1234, bool start = true,
-                       int trackIndex = 0, Action<RaceFixture>? beforeSetUp = null, bool autopilot = true, Func<GraphPath>? graph = null)
+                       int trackIndex = 0, Action<RaceFixture>? beforeSetUp = null, bool autopilot = true)
     {
         Career = new CareerFixture(seed);
         VehicleTemplates.Register();
         LocaleManager.locale = LocaleManager.DefaultLocale;
         Level = TestGroundScene.BuildGround(600f);
-        Graph = graph?.Invoke() ?? AiTrack.BuildGraph(AiTrack.Ellipse(28, 80f, 50f));
+        Graph = AiTrack.BuildGraph(AiTrack.Ellipse(28, 80f, 50f));
         var w0 = Graph.GetWaypoints()[0].GetPosition();
         var dir = Vector3.Normalize(Graph.GetWaypoints()[1].GetPosition() - w0);
         var side = Vector3.Cross(Vector3.UnitY, dir);

@@ -86,7 +86,7 @@ public class TrackBuilderTests
     public void Everything_solid_is_on_the_road_layer_and_every_mesh_can_be_drawn()
     {
         var t = new TrackFixture("Track_1_2").Track;
-        var colliders = t.Scenery.GetComponentsInChildren<Collider>();
+        var colliders = t.Scenery.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).ToList();   // pick-ups are triggers
         Assert.NotEmpty(colliders);
         Assert.All(colliders, c => Assert.Equal(TrackBuilder.RoadLayer, c.Entity.Layer));
         Assert.Equal(TrackBuilder.RoadLayerName, Layers.NameOf(TrackBuilder.RoadLayer));

@@ -41,6 +41,27 @@ public class BoosterAction : Component
     /// <summary>Gives the object back to its pool.</summary>
     public virtual void disposeInvoker() => ObjectPool.poolInstance(Entity);
 
+    /// <summary>A booster whose effect lasts: it ends by itself after <paramref name="seconds"/> of game time.</summary>
+    protected void endAfter(float seconds) => Invoke(nameof(disposeInvoker), seconds);
+
+    /// <summary>The end of a lasting effect, on time or early: the slot is freed first, then the object goes back
+    /// to its pool.</summary>
+    protected void releaseAndDispose()
+    {
+        CancelInvoke(nameof(disposeInvoker));
+        _car?.RemoveActionBooster();
+        ObjectPool.poolInstance(Entity);
+    }
+
+    /// <summary>One charge is spent: the car counts it off its slot, and when that was the last charge the object
+    /// goes back to its pool at once, since nothing holds it any more.</summary>
+    protected void spendCharge()
+    {
+        var car = _car;
+        if (car != null) car.RemoveActionBooster();
+        if (car == null || !ReferenceEquals(car.actionBooster, this)) disposeInvoker();
+    }
+
     /// <summary>Whenever the object is switched off (the pool taking it back too): home pose, not activated, no car.</summary>
     public override void OnDisable()
     {
@@ -56,13 +77,14 @@ public class BoosterAction : Component
     /// below <paramref name="angle"/> degrees off it; never the owner car itself. Both limits are strict.</summary>
     public ObstacleRigid? getTargetArc(Vector3 direction, Vector3 position, float distance, float angle)
     {
-        var list = _car?.racer?.ai?.neighbors;
+        var list = ObstacleScan.Of(_car);
         if (list == null) return null;
         ObstacleRigid? result = null;
         float limit = angle;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not ObstacleRigid candidate || ReferenceEquals(candidate, _car) || !Alive(candidate)) continue;
+            if (ObstacleScan.RigidOther(list[i], _car) is not { } candidate) continue;
+            // an obstacle right at the position has no bearing: the zero-safe angle makes it dead ahead
             var to = candidate.GetPosition - position;
             float a = MathX.Angle(direction, to);
             if (to.Length() < distance && a < limit)

@@ -24,6 +24,7 @@ namespace Quoravel.Game.Objects.Vehicles;
 ///                        TrackController and its road wheels
 ///   SkidmarksTransform   one mark point under each wheel
 ///   HitSound             the hit sound's source
+///   Trigger              a trigger box a little larger than the car, which bombs and mines feel the car by
 ///   SnowParticles        snow vehicles: the spray behind, given to the body
 /// </code>
 /// The garage model has the same body, drivers and wheels under a rig (<see cref="VehicleBase"/>, or the
@@ -131,6 +132,13 @@ public static class VehicleTemplates
         hitSound.SpatialBlend = 1f;
         hitSound.MinDistance = 10f;
         hitSound.MaxDistance = 75f;
+
+        // untagged, so the pick-ups, which answer to colliders tagged "Car", still meet each car once
+        var trigger = new Entity("Trigger", root.Transform) { Layer = 0 };
+        var feel = trigger.AddComponent<BoxCollider>();
+        feel.Size = box.Size + new Vector3(0.4f, 0.3f, 0.4f);
+        feel.Center = box.Center;
+        feel.IsTrigger = true;
 
         if (body is SnowVehicle snow) snow.snowParticles = SnowSpray(root, min.Z);
         return root;

@@ -10,6 +10,8 @@ public static class TrackPlacements
     {
         TrackProps.RegisterKinds();
         SceneryPlacements.RegisterKinds();
+        Boosters.PickupPlacements.Register();
+        Boosters.TurretPlacement.Register();
     }
 
     public static void Register(TrackPlacementKind kind) => Kinds[kind.Name] = kind;

@@ -8,6 +8,7 @@ public static class TrackTexture
 {
     public const int Size = 128;
 
+    // the same pixels every run, so one copy serves every scene and every test
     private static readonly Lazy<Texture2D> _grain = new(MakeGrain);
 
     public static Texture2D Grain => _grain.Value;

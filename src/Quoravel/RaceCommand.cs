@@ -1,0 +1,27 @@
+using Quoravel.Game.DevTools;
+
+namespace Quoravel;
+
+/// <summary>"--race NAME": one whole race headless, every car on autopilot, on a career of its own; the standings
+/// and times as a table or (with --json) as JSON. An unknown track lists the known ones.</summary>
+internal static class RaceCommand
+{
+    public static int Run(string track, int seed, bool json)
+    {
+        var host = HeadlessRace.NewHost(seed);
+        var known = HeadlessRace.KnownTracks();
+        if (!known.Contains(track))
+        {
+            Console.Error.WriteLine($"Unknown track '{track}'. Known tracks: {string.Join(", ", known)}");
+            return 2;
+        }
+        var result = HeadlessRace.Run(host, track, seed);
+        if (result == null)
+        {
+            Console.Error.WriteLine($"The race on '{track}' could not be set up; see the log above.");
+            return 1;
+        }
+        Console.Write(json ? HeadlessRace.Json(result) + "\n" : HeadlessRace.Text(result));
+        return result.allFinished ? 0 : 1;
+    }
+}
