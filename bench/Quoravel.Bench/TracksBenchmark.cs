@@ -64,7 +64,7 @@ internal static class TracksBenchmark
             FillGrid(ShareData.loadedTrack!);
             SceneManager.Register("Race_" + name, _ =>
             {
-                track = TrackScenes.Build(name, t => level = RaceScene.AddRace(t.Root, t.SpawnPoints, t.Level.Transform, autopilot: true));
+                track = TrackScenes.Build(name, t => level = RaceScene.Furnish(t, autopilot: true));
                 if (track != null) watch = new Entity("RaceWatch").AddComponent<Watch>();
                 if (watch != null) { watch.Layout = track!.Layout; watch.Verbose = _verbose; }
             });
