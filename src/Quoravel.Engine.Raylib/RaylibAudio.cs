@@ -17,7 +17,11 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
     public void Init()
     {
-        RL.InitAudioDevice();
+        // quiet while the device is looked for: without one the sound libraries print a page of errors
+        var level = TraceLogLevel.Warning;
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        using (new QuietStderr()) RL.InitAudioDevice();
+        RL.SetTraceLogLevel(level);
         _ready = RL.IsAudioDeviceReady();
         AudioSystem.DeviceAvailable = _ready;
         if (!_ready) Log.Warning("No sound device: the game runs silent.");

@@ -78,10 +78,10 @@ internal sealed class RaylibInput
 
         if (RL.IsGamepadAvailable(0))
         {
-            var axes = new float[4];
-            for (int a = 0; a < 4; a++) axes[a] = RL.GetGamepadAxisMovement(0, (GamepadAxis)a);
+            var axes = new float[6];
+            for (int a = 0; a < axes.Length; a++) axes[a] = RL.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a);
             var buttons = new List<int>();
-            for (int b = 1; b < 18; b++) if (RL.IsGamepadButtonDown(0, (GamepadButton)b)) buttons.Add(b);
+            for (int b = 1; b < 18; b++) if (RL.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)b)) buttons.Add(b);
             Input.Input.SetGamepad(true, axes, buttons);
         }
         else Input.Input.SetGamepad(false, [], []);

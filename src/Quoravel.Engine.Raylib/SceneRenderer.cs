@@ -202,6 +202,11 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
                 case Draw2D.Kind.RectOutline:
                     RL.DrawRectangleLines((int)item.Position.X, (int)item.Position.Y, (int)item.Size.X, (int)item.Size.Y, c);
                     break;
+                case Draw2D.Kind.Texture:
+                    if (!_textures.TryGet(item.Texture, out var tex, out bool flipped)) break;
+                    var src = new Raylib_cs.Rectangle(0, 0, tex.Width, flipped ? -tex.Height : tex.Height);
+                    RL.DrawTexturePro(tex, src, new Raylib_cs.Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y), Vector2.Zero, 0f, c);
+                    break;
                 case Draw2D.Kind.Text:
                     var font = UI.Font.Default;
                     if (font.Faces.Count == 0)
@@ -255,11 +260,9 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 
     public unsafe (int width, int height, byte[] rgba) CaptureScreen()
     {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        var image = ScreenPixels.Read();
         try
         {
-            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
             return (image.Width, image.Height, bytes);

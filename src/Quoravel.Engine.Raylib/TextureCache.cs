@@ -50,7 +50,14 @@ internal sealed class TextureCache : IDisposable
                 e.Tex = RL.LoadTextureFromImage(img);
             }
         }
-        RL.SetTextureFilter(e.Tex, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (t.FilterMode == FilterMode.Point) RL.SetTextureFilter(e.Tex, TextureFilter.Point);
+        else
+        {
+            // smaller copies for far and small views: a picture drawn at a fraction of its size averages instead of
+            // picking scattered pixels, so painted lines on distant ground do not break into noise
+            RL.GenTextureMipmaps(ref e.Tex);
+            RL.SetTextureFilter(e.Tex, TextureFilter.Trilinear);
+        }
         e.Version = t.Version;
         return e.Tex;
     }

@@ -36,7 +36,7 @@ public sealed class WindowHost
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         RL.SetExitKey(KeyboardKey.Null);
         int fps = Time.TargetFrameRate;
@@ -49,10 +49,12 @@ public sealed class WindowHost
         var input = new RaylibInput();
         var standIns = Services.Device is DesktopDevice desktop ? new DeviceStandIns(desktop) : null;
         int frame = 0;
+        bool shotFailed = false;
         try
         {
             RendererReady?.Invoke(renderer);
             startup();
+            SceneManager.ApplyPendingLoad();   // the first frame already shows the first scene
             var frameTimes = new List<double>();
             var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
@@ -74,7 +76,9 @@ public sealed class WindowHost
                     standIns?.Update();
                     renderer.Draw();
                     audio.Update();
-                    if (shot) Capture(last && _options.ScreenshotPath != null ? _options.ScreenshotPath : null);
+                    if (!shot) return;
+                    bool asked = last && _options.ScreenshotPath != null;
+                    if (Capture(asked ? _options.ScreenshotPath : null) == null && asked) shotFailed = true;
                 });
                 RL.EndDrawing();
                 if (_options.FrameStats && frame > 30) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
@@ -91,31 +95,39 @@ public sealed class WindowHost
             renderer.Dispose();
             RL.CloseWindow();
         }
-        return 0;
+        return shotFailed ? 1 : 0;
     }
 
     private static void PrintFrameStats(List<double> ms)
     {
         if (ms.Count == 0) { System.Console.WriteLine("frame stats: no frames measured (run more than 30)"); return; }
         ms.Sort();
-        double mean = ms.Average(), p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
-        System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
+        double mean = ms.Average(), median = ms[ms.Count / 2], p99 = ms[Math.Min(ms.Count - 1, (int)(ms.Count * 0.99))];
+        System.Console.WriteLine($"frame stats over {ms.Count} frames: mean {mean:0.00} ms, median {median:0.00} ms, p99 {p99:0.00} ms, worst {ms[^1]:0.00} ms "
             + $"({Screen.Width}x{Screen.Height}, scene '{SceneManager.ActiveScene.Name}')");
     }
 
-    /// <summary>Saves what is on screen as a PNG; returns the path written.</summary>
-    public static string Capture(string? path = null)
+    /// <summary>Saves what is on screen as a PNG; returns the path written, or null (logged) when it could not be.</summary>
+    public static string? Capture(string? path = null)
     {
         path ??= Path.Combine(Services.Folders.DataFolder, "screenshots", $"quoravel-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
+        try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return null;
+        }
+        var image = ScreenPixels.Read();
         try
         {
-            if (RL.ExportImage(image, path)) Log.Info("Screenshot saved: " + path);
-            else Log.Error("Could not save the screenshot to " + path);
+            if (RL.ExportImage(image, path) && File.Exists(path))
+            {
+                Log.Info("Screenshot saved: " + path);
+                return path;
+            }
+            Log.Error("Could not save the screenshot to " + path);
+            return null;
         }
         finally { RL.UnloadImage(image); }
-        return path;
     }
 }

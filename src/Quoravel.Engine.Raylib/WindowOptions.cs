@@ -10,6 +10,9 @@ public sealed class WindowOptions
     public int MaxFrames { get; init; }
     /// <summary>Save a screenshot to this path on the last frame (with <see cref="MaxFrames"/>).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Smoothed edges (4 samples a pixel) where the GL driver offers them. A software renderer pays for them
+    /// with frame time.</summary>
+    public bool Antialiasing { get; init; } = true;
     /// <summary>Run uncapped and print the mean and 99th percentile frame time at the end (a frame-time benchmark).</summary>
     public bool FrameStats { get; init; }
 }

@@ -9,8 +9,16 @@ namespace Quoravel.Game;
 /// <summary>Registers the game's scenes and templates and loads the first scene. Both hosts start here.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene loaded first unless the command line asks for another.</summary>
-    public const string FirstScene = TurntableScene.Name;
+    /// <summary>The scene loaded first unless the command line asks for another: until the screens exist, the race on
+    /// the first campaign track (the turntable of cars should that track have no scene).</summary>
+    public static string FirstScene
+    {
+        get
+        {
+            string? track = CompaingControl.Instance.compaings.FirstOrDefault()?.cups?.FirstOrDefault()?.tracks?.FirstOrDefault()?.scene_name;
+            return track != null && SceneManager.Exists(track) ? track : TurntableScene.Name;
+        }
+    }
 
     public static void Start(string? sceneName = null)
     {
@@ -42,11 +50,13 @@ public static class GameBootstrap
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(ConsoleDemoScene.Name, ConsoleDemoScene.Build);
+        SceneManager.Register(DriveScene.Name, DriveScene.Build);
         SceneryScene.Register();
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         WeaponsScene.Register();
-        TrackDriveScene.Register();
+        TrackRaceScene.Register();
+        TrackDriveScene.Register(trackNames: false);
         RaceWatchScene.Register();
     }
 }

@@ -25,5 +25,8 @@ public static class GameState
         Stats.ResetState();
         ActionFactory.ResetState();
         BoosterHits.ResetState();
+        Control.ResetState();
+        ControlController.ResetState();
+        CameraControl.ResetState();
     }
 }

@@ -3,6 +3,34 @@ namespace Quoravel;
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
+    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
+
+    public const string Help = Usage + """
+
+
+          --headless            run without a window (for a quick check; draws nothing)
+          --frames N            stop after N frames (0: run until the window closes)
+          --scene NAME          start in another scene; names are matched exactly
+          --seed N              seed of the game's random numbers, for a run that can be repeated
+          --screenshot PATH     save a PNG of the last frame (of the first one without --frames) and exit; needs the window
+          --platform NAME       'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
+                                finger); 'desktop' (the default) with the keyboard or a gamepad
+          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save pictures of the start, a bend
+                                and half way round into DIR, then quit
+          --no-antialias        leave edges unsmoothed (faster under a software renderer)
+          --debug-physics       draw every collider as a wire shape (F3 toggles it)
+          --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
+          --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
+                                own, and print the standings and times (--json: as JSON); names are matched exactly
+          --help                print this help
+        """;
+
+    /// <summary>The platform the controls are chosen for: "desktop", "phone", or null when not given.</summary>
+    public string? Platform { get; init; }
+    public bool ShowHelp { get; init; }
+    /// <summary>The folder of the keyboard pilot's pictures, or null without the pilot.</summary>
+    public string? Pilot { get; init; }
+    public bool NoAntialias { get; init; }
     /// <summary>A track to race headless on (--race NAME).</summary>
     public string? Race { get; init; }
     /// <summary>The race's result as JSON (--json).</summary>
@@ -10,27 +38,75 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
 
     public static CommandLine Parse(string[] args)
     {
-        bool headless = false, debugPhysics = false, frameStats = false;
+        bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false, json = false;
         int frames = 0, seed = Environment.TickCount;
-        string? scene = null, shot = null, race = null;
-        bool json = false;
+        string? scene = null, shot = null, platform = null, pilot = null, race = null;
         for (int i = 0; i < args.Length; i++)
         {
+            string option = args[i];
             string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
+            string? error = option switch
             {
-                case "--headless": headless = true; break;
-                case "--debug-physics": debugPhysics = true; break;
-                case "--frame-stats": frameStats = true; break;
-                case "--frames" when int.TryParse(Next(), out frames) && frames >= 0: break;
-                case "--seed" when int.TryParse(Next(), out seed): break;
-                case "--scene" when Next() is { } s: scene = s; break;
-                case "--screenshot" when Next() is { } p: shot = p; break;
-                case "--race" when Next() is { } r: race = r; break;
-                case "--json": json = true; break;
-                default: return new(false, 0, null, 0, null, false, false, $"Unknown or incomplete option '{args[i]}'.");
-            }
+                "--headless" => Flag(ref headless),
+                "--debug-physics" => Flag(ref debugPhysics),
+                "--frame-stats" => Flag(ref frameStats),
+                "--no-antialias" => Flag(ref noAntialias),
+                "--json" => Flag(ref json),
+                "--race" => Text(option, Next(), ref race),
+                "--help" or "-h" => Flag(ref help),
+                "--frames" => Number(option, Next(), 0, ref frames),
+                "--seed" => Number(option, Next(), int.MinValue, ref seed),
+                "--scene" => Text(option, Next(), ref scene),
+                "--screenshot" => Text(option, Next(), ref shot),
+                "--platform" => OneOf(option, Next(), ["desktop", "phone"], ref platform),
+                "--keyboard-pilot" => Text(option, Next(), ref pilot),
+                _ => $"Unknown option '{option}'.",
+            };
+            if (error != null) return Failed(error);
         }
-        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Race = race, Json = json };
+        if (help) return new(false, 0, null, seed, null, false, false, null) { ShowHelp = true };
+        if (headless && shot != null) return Failed("--screenshot needs the window: it cannot be used with --headless.");
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, Race = race, Json = json };
+    }
+
+    /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>
+    public static string? UnknownName(string option, string name, IEnumerable<string> valid)
+    {
+        var names = valid.ToList();
+        return names.Contains(name, StringComparer.Ordinal) ? null
+            : $"{option}: no such name '{name}'. Valid names: {string.Join(", ", names)}.";
+    }
+
+    private static CommandLine Failed(string error) => new(false, 0, null, 0, null, false, false, error);
+
+    private static string? Flag(ref bool flag) { flag = true; return null; }
+
+    private static string? Number(string option, string? value, int min, ref int result)
+    {
+        if (value != null && int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= min)
+        {
+            result = n;
+            return null;
+        }
+        string wanted = min == 0 ? "a whole number of 0 or more" : "a whole number";
+        return value == null ? $"{option} needs {wanted}." : $"{option} needs {wanted}, not '{value}'.";
+    }
+
+    private static string? Text(string option, string? value, ref string? result)
+    {
+        if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal)) return $"{option} needs a value.";
+        result = value;
+        return null;
+    }
+
+    private static string? OneOf(string option, string? value, string[] choices, ref string? result)
+    {
+        if (value != null && choices.Contains(value, StringComparer.Ordinal))
+        {
+            result = value;
+            return null;
+        }
+        string list = string.Join(" or ", choices);
+        return value == null ? $"{option} needs {list}." : $"{option} needs {list}, not '{value}'.";
     }
 }

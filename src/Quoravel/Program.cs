@@ -3,23 +3,37 @@ using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
 using Quoravel.Engine.Raylib;
 using Quoravel.Game;
+using Quoravel.Game.DevTools;
 
-// quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats]
-//          [--race NAME [--json]]
+// quoravel --help lists the options
 var opts = CommandLine.Parse(args);
+if (opts.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Help);
+    return 0;
+}
 if (opts.Error is { } error)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--debug-physics] [--frame-stats] [--race NAME [--json]]");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+HostServices.InstallDesktop();   // the track scenes' names come from the campaign's data
+GameBootstrap.RegisterScenes();
+if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
+{
+    Console.Error.WriteLine(unknownScene);
     return 2;
 }
 Log.EchoLevel = LogLevel.Warning;
 if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);
+if (opts.Platform != null) ControlController.PlatformOverride = opts.Platform == "phone" ? ControlPlatform.Phone : ControlPlatform.Desktop;
 
 if (opts.Headless)
 {
     var host = new HeadlessHost(opts.Seed, fakeServices: false);
     HostServices.InstallDesktop();
+    if (opts.Pilot != null) KeyboardPilot.Board(null);
     GameBootstrap.Start(opts.Scene);
     host.Step(opts.Frames > 0 ? opts.Frames : 600);
     Engine.Quit();
@@ -30,12 +44,15 @@ if (opts.Headless)
 var window = new WindowHost(new WindowOptions
 {
     Seed = opts.Seed,
-    MaxFrames = opts.Frames,
+    // a screenshot without a frame count is taken of the first frame
+    MaxFrames = opts.Frames == 0 && opts.Screenshot != null ? 1 : opts.Frames,
     ScreenshotPath = opts.Screenshot,
     FrameStats = opts.FrameStats,
+    Antialiasing = !opts.NoAntialias,
 });
 return window.Run(() =>
 {
+    if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot);
     GameBootstrap.Start(opts.Scene);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });

@@ -10,9 +10,9 @@ internal static class RaceCommand
     {
         var host = HeadlessRace.NewHost(seed);
         var known = HeadlessRace.KnownTracks();
-        if (!known.Contains(track))
+        if (CommandLine.UnknownName("--race", track, known) is { } unknown)
         {
-            Console.Error.WriteLine($"Unknown track '{track}'. Known tracks: {string.Join(", ", known)}");
+            Console.Error.WriteLine(unknown);
             return 2;
         }
         var result = HeadlessRace.Run(host, track, seed);

@@ -49,6 +49,8 @@ public static class SceneManager
     public static int Register(string name, Action<Scene> build) => Register(name, new SceneBuilder(build));
 
     public static bool Exists(string name) => Table.Any(e => e.Name == name);
+    /// <summary>The registered scenes' names in build-index order.</summary>
+    public static IReadOnlyList<string> Names => Table.Select(e => e.Name).ToList();
     public static string NameOf(int buildIndex) => Lookup(buildIndex).Name;
     public static int IndexOf(string name) => Lookup(name).Index;
 
@@ -106,7 +108,8 @@ public static class SceneManager
         finally { _building = null; }
     }
 
-    /// <summary>Switches scenes at the end of the frame when a load is due.</summary>
+    /// <summary>Switches scenes at the end of the frame when a load is due; a host also calls it before its first frame,
+    /// so that frame already shows the first scene.</summary>
     internal static void ApplyPendingLoad()
     {
         if (_pendingSync is { } pending)

@@ -15,6 +15,7 @@ public static class Input
     private static readonly List<Touch> TouchList = [];
     private static readonly List<float> GamepadAxes = [];
     private static readonly HashSet<int> GamepadButtons = [];
+    private static readonly HashSet<int> GamepadButtonsDown = [];
 
     public static Vector2 MousePosition { get; private set; }
     public static float MouseWheel { get; private set; }
@@ -38,7 +39,14 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && ButtonsUp[button];
 
     public static float GetGamepadAxis(int axis) => axis >= 0 && axis < GamepadAxes.Count ? GamepadAxes[axis] : 0f;
+    public static float GetGamepadAxis(GamepadAxis axis) => GetGamepadAxis((int)axis);
     public static bool GetGamepadButton(int button) => GamepadButtons.Contains(button);
+    public static bool GetGamepadButton(GamepadButton button) => GamepadButtons.Contains((int)button);
+    /// <summary>The button went down this frame.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => GamepadButtonsDown.Contains((int)button);
+
+    /// <summary>A trigger pressed past half way (pads rest at -1 or at 0, both count as released).</summary>
+    public static bool GetGamepadTrigger(GamepadAxis trigger) => GetGamepadAxis(trigger) > 0.5f;
 
     /// <summary>"Horizontal" (Left/A -1, Right/D +1) or "Vertical" (Down/S -1, Up/W +1), with the gamepad's left stick when
     /// it is pushed further; -1..1.</summary>
@@ -64,6 +72,7 @@ public static class Input
         MouseWheel = 0f;
         TypedText = "";
         TouchList.Clear();
+        GamepadButtonsDown.Clear();
     }
 
     public static void SetKey(Key key, bool down)
@@ -93,7 +102,10 @@ public static class Input
     {
         GamepadPresent = present;
         GamepadAxes.Clear(); GamepadAxes.AddRange(axes);
-        GamepadButtons.Clear(); foreach (var b in buttons) GamepadButtons.Add(b);
+        GamepadButtonsDown.Clear();
+        var held = buttons.ToHashSet();
+        foreach (var b in held) if (!GamepadButtons.Contains(b)) GamepadButtonsDown.Add(b);
+        GamepadButtons.Clear(); GamepadButtons.UnionWith(held);
     }
 
     public static void Reset()
@@ -105,5 +117,6 @@ public static class Input
         GamepadPresent = false;
         GamepadAxes.Clear();
         GamepadButtons.Clear();
+        GamepadButtonsDown.Clear();
     }
 }

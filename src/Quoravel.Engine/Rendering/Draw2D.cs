@@ -6,9 +6,9 @@ namespace Quoravel.Engine.Rendering;
 /// at the end of that frame, then forgotten. Coordinates are pixels, origin top-left.</summary>
 public static class Draw2D
 {
-    public enum Kind { Rect, RectOutline, Text }
+    public enum Kind { Rect, RectOutline, Text, Texture }
 
-    public readonly record struct Item(Kind Kind, Vector2 Position, Vector2 Size, Color Color, string Text, float FontSize);
+    public readonly record struct Item(Kind Kind, Vector2 Position, Vector2 Size, Color Color, string Text, float FontSize, ITexture? Texture = null);
 
     private static readonly List<Item> Queue = [];
 
@@ -17,6 +17,9 @@ public static class Draw2D
     public static void Rect(float x, float y, float w, float h, Color color) => Queue.Add(new(Kind.Rect, new(x, y), new(w, h), color, "", 0));
     public static void RectOutline(float x, float y, float w, float h, Color color) => Queue.Add(new(Kind.RectOutline, new(x, y), new(w, h), color, "", 0));
     public static void Text(float x, float y, string text, float size, Color color) => Queue.Add(new(Kind.Text, new(x, y), Vector2.Zero, color, text, size));
+    /// <summary>A picture stretched over the rectangle and tinted by <paramref name="color"/>.</summary>
+    public static void Texture(float x, float y, float w, float h, ITexture texture, Color color) => Queue.Add(new(Kind.Texture, new(x, y), new(w, h), color, "", 0, texture));
+    public static void Texture(float x, float y, float w, float h, ITexture texture) => Texture(x, y, w, h, texture, Color.White);
 
     /// <summary>Width of a text in pixels in the game's font.</summary>
     public static Func<string, float, float> MeasureText { get; set; } = (text, size) => UI.Font.Default.Measure(text, size);

@@ -33,6 +33,40 @@ public sealed class UiDrawList
         Commands.Add(new UiDrawCommand(UiDrawKind.Triangles, Rect.MinMax(x0, y0, x1, y1), color, texture, FullUv, Clip, Vertices: vertices, Uvs: uvs, Source: Current));
     }
 
+    /// <summary>Turns what was added from command <paramref name="first"/> on by <paramref name="radians"/> (counter-clockwise)
+    /// about a screen point: quads become two triangles. Glyphs stay upright.</summary>
+    public void TurnSince(int first, Vector2 pivot, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        Vector2 Turned(Vector2 p) { var d = p - pivot; return pivot + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c); }
+        for (int i = first; i < Commands.Count; i++)
+        {
+            var cmd = Commands[i];
+            Vector2[] verts, uvs;
+            switch (cmd.Kind)
+            {
+                case UiDrawKind.Quad:
+                {
+                    var r = cmd.Rect; var uv = cmd.Uv;
+                    Vector2 tl = new(r.X, r.YMax), tr = new(r.XMax, r.YMax), br = new(r.XMax, r.Y), bl = new(r.X, r.Y);
+                    Vector2 utl = new(uv.X, uv.Y), utr = new(uv.XMax, uv.Y), ubr = new(uv.XMax, uv.YMax), ubl = new(uv.X, uv.YMax);
+                    verts = [tl, tr, br, tl, br, bl];
+                    uvs = [utl, utr, ubr, utl, ubr, ubl];
+                    break;
+                }
+                case UiDrawKind.Triangles:
+                    verts = cmd.Vertices!.ToArray();
+                    uvs = cmd.Uvs ?? new Vector2[verts.Length];
+                    break;
+                default:
+                    continue;
+            }
+            for (int k = 0; k < verts.Length; k++) verts[k] = Turned(verts[k]);
+            float x0 = verts.Min(v => v.X), y0 = verts.Min(v => v.Y), x1 = verts.Max(v => v.X), y1 = verts.Max(v => v.Y);
+            Commands[i] = cmd with { Kind = UiDrawKind.Triangles, Rect = Rect.MinMax(x0, y0, x1, y1), Uv = FullUv, Vertices = verts, Uvs = uvs };
+        }
+    }
+
     /// <summary>The texts drawn, in order, one string per text element (for tests and tools).</summary>
     public List<string> Texts()
     {

@@ -89,8 +89,11 @@ internal static class UiSystem
             var color = g.Color * g.DrawMultiplier;
             list.Clip = clip;
             list.Current = g;
+            int first = list.Commands.Count;
             try { g.Populate(list, rect.Value, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), color); }
             catch (Exception ex) { Log.Exception(ex, $"{g.GetType().Name} drawing on '{g.Name}'"); }
+            if (Turn(e.Transform) is var turn && turn != 0f)
+                list.TurnSince(first, rect.Value.Min + rt.Pivot * rect.Value.Size, turn);
             list.Current = null;
         }
         var childClip = clip;
@@ -106,6 +109,16 @@ internal static class UiSystem
             field.DrawCaret(list);
         }
         list.Clip = null;
+    }
+
+    /// <summary>The element's own turn about the screen's z axis in radians, counter-clockwise positive.</summary>
+    private static float Turn(Transform t)
+    {
+        var q = t.LocalRotation;
+        if (q == Quaternion.Identity) return 0f;
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        float a = MathF.Atan2(x.Y, x.X);
+        return float.IsFinite(a) && MathF.Abs(a) > 1e-5f ? a : 0f;
     }
 
     // --- raycasts ---

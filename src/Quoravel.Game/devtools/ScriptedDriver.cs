@@ -41,8 +41,9 @@ public sealed class ScriptedDriver : Component
 
     public override void Update()
     {
-        if (_car == null || Script.Count == 0) return;
+        if (_car == null) return;
         CarStandIn.FeedSurface(_car, Level);
+        if (Script.Count == 0) return;   // someone else drives: only the road and the wheels are looked after
 
         _clock += Time.DeltaTime;
         if (_clock > Script[^1].At + LoopAfter) { _clock = 0f; _leg = -1; }

@@ -50,13 +50,16 @@ public static class TestGroundScene
         // tiles, so the renderer can leave out the ones behind the camera
         const float tile = 50f;
         var tileMesh = GroundMesh(tile);
+        var paint = GroundMaterial(tile);
         int tiles = (int)(MathF.Min(size, 600f) / tile);
         for (int x = 0; x < tiles; x++)
             for (int z = 0; z < tiles; z++)
             {
-                var look = new Entity("Asphalt", ground.Transform);
+                var look = new Entity("Asphalt", ground.Transform) { Layer = RoadLayer };
                 look.Transform.LocalPosition = new Vector3((x - (tiles - 1) * 0.5f) * tile, 0.5f, (z - (tiles - 1) * 0.5f) * tile);
-                look.AddComponent<MeshRenderer>().Mesh = tileMesh;
+                var renderer = look.AddComponent<MeshRenderer>();
+                renderer.Mesh = tileMesh;
+                renderer.Material = paint;
             }
         return LevelData();
     }
@@ -107,17 +110,28 @@ public static class TestGroundScene
 
     private static Mesh GroundMesh(float size)
     {
-        var b = new MeshBuilder();
         float h = size / 2f;
-        b.AddQuad(new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h), new Color(0.32f, 0.33f, 0.35f));
-        // painted lines every 10 units, so speed and turns show
-        var paint = new Color(0.85f, 0.85f, 0.8f);
-        for (float p = -h + 5f; p < h; p += 10f)
-        {
-            b.AddQuad(new(p - 0.08f, 0.01f, -h), new(p - 0.08f, 0.01f, h), new(p + 0.08f, 0.01f, h), new(p + 0.08f, 0.01f, -h), paint);
-            b.AddQuad(new(-h, 0.01f, p - 0.08f), new(-h, 0.01f, p + 0.08f), new(h, 0.01f, p + 0.08f), new(h, 0.01f, p - 0.08f), paint);
-        }
-        return b.Build("TestGround");
+        return new MeshBuilder().AddQuad(new(-h, 0f, -h), new(-h, 0f, h), new(h, 0f, h), new(h, 0f, -h), Color.White).Build("TestGround");
+    }
+
+    /// <summary>Asphalt with painted lines every 10 units, so speed and turns show. The lines are in the picture, not
+    /// in the mesh: far away they fade into the grey instead of breaking up.</summary>
+    private static Material GroundMaterial(float tile)
+    {
+        const int size = 128;
+        var asphalt = new Color(0.32f, 0.33f, 0.35f);
+        var line = new Color(0.85f, 0.85f, 0.8f);
+        var tex = new Texture2D(size, size) { Name = "TestGroundPaint" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // a line 0.16 units wide through the middle of each 10-unit square, both ways
+                float dx = MathF.Abs(x + 0.5f - size / 2f), dy = MathF.Abs(y + 0.5f - size / 2f);
+                float cover = Math.Clamp(1.5f - MathF.Min(dx, dy), 0f, 1f);
+                tex.SetPixel(x, y, Color.Lerp(asphalt, line, cover));
+            }
+        tex.Apply();
+        return new Material(Color.White) { Name = "TestGround", Texture = tex, TextureScale = new Vector2(tile / 10f) };
     }
 }
 

@@ -10,17 +10,21 @@ namespace Quoravel.Engine.Tests.Rendering;
 /// <summary>Every test that opens a GL window lives here: Raylib's state is global and bound to one thread.</summary>
 public class WindowTests
 {
-    /// <summary>Runs a check with a hidden window and the window's renderer, and closes them after.</summary>
-    private static void InWindow(Action check)
+    /// <summary>Runs a check with a hidden window (320 x 240 unless given, with extra flags) and the window's renderer,
+    /// and closes them after.</summary>
+    private static void InWindow(Action check, Raylib_cs.ConfigFlags flags = 0, int width = 320, int height = 240)
+        => InWindow(_ => check(), flags, width, height);
+
+    private static void InWindow(Action<SceneRenderer> check, Raylib_cs.ConfigFlags flags = 0, int width = 320, int height = 240)
     {
         Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
         _ = new HeadlessHost();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 240, "window test");
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow | flags);
+        RL.InitWindow(width, height, "window test");
         var renderer = new SceneRenderer();
         RenderBackend.Current = renderer;
-        try { check(); }
+        try { check(renderer); }
         finally
         {
             RenderBackend.Current = new SoftwareRenderer();
@@ -130,5 +134,41 @@ public class WindowTests
             renderer.Dispose();
             RL.CloseWindow();
         }
+    }
+
+    [WindowFact]
+    public void A_screenshot_keeps_the_smoothed_edges_where_the_driver_multisamples()
+    {
+        InWindow(renderer =>
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.DrawTriangle(new Vector2(10f, 110f), new Vector2(150f, 100f), new Vector2(30f, 10f), Raylib_cs.Color.White);
+            RL.DrawRectangle(120, 10, 30, 20, new Raylib_cs.Color(255, 255, 255, 128));   // half see-through
+            var (w, h, rgba) = renderer.CaptureScreen();
+            RL.EndDrawing();
+            Assert.Equal((160, 120), (w, h));
+            int white = 0, between = 0, seeThrough = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                byte r = rgba[i * 4];
+                if (r > 235) white++;
+                else if (r > 20 && i / w >= 40) between++;   // below the see-through strip: the triangle's edges
+                if (rgba[i * 4 + 3] != 255) seeThrough++;
+            }
+            Assert.True(white > 3000, $"{white} white pixels: the triangle is missing");
+            Assert.Equal(0, seeThrough);   // the picture is what was on screen, not the blending's leftover alpha
+            if (!OperatingSystem.IsLinux() || Samples() == 0) return;   // no multisampling on offer: nothing to smooth
+            Assert.True(between > 40, $"only {between} pixels between black and white along the triangle's edges");
+        }, Raylib_cs.ConfigFlags.Msaa4xHint, 160, 120);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glGetIntegerv(int name, out int value);
+
+    private static int Samples()
+    {
+        glGetIntegerv(0x80A9, out int samples);   // GL_SAMPLES of the window's framebuffer
+        return samples;
     }
 }

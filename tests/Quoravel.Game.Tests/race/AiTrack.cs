@@ -18,39 +18,14 @@ internal sealed class AiTrack
     }
 
     /// <summary>Waypoints on an ellipse, counter-clockwise seen from above, from the bottom heading +x.</summary>
-    public static Vector3[] Ellipse(int waypoints = 24, float radiusX = 70f, float radiusZ = 45f)
-    {
-        var points = new Vector3[waypoints];
-        for (int i = 0; i < waypoints; i++)
-        {
-            float a = -MathF.PI / 2f + 2f * MathF.PI * i / waypoints;
-            points[i] = new Vector3(radiusX * MathF.Cos(a), 0f, radiusZ * MathF.Sin(a));
-        }
-        return points;
-    }
+    public static Vector3[] Ellipse(int waypoints = 24, float radiusX = 70f, float radiusZ = 45f) => OvalTrack.Ellipse(waypoints, radiusX, radiusZ);
 
     public VehicleTestHost Host { get; }
     public LevelInfo Level { get; }
     public GraphPath Graph { get; }
     public List<Obstacle> Obstacles { get; } = [];
 
-    public static GraphPath BuildGraph(params Vector3[] points)
-    {
-        var root = new Entity("Path");
-        root.SetActive(false);
-        var graph = root.AddComponent<GraphPath>();
-        var list = new List<Waypoint>();
-        for (int i = 0; i < points.Length; i++)
-        {
-            var e = new Entity("WP" + i, root.Transform);
-            e.Transform.Position = points[i];
-            list.Add(e.AddComponent<Waypoint>());
-        }
-        list[0].IsStart = true;
-        for (int i = 0; i < list.Count; i++) list[i].NextWaypoints.Add(list[(i + 1) % list.Count]);
-        root.SetActive(true);
-        return graph;
-    }
+    public static GraphPath BuildGraph(params Vector3[] points) => OvalTrack.BuildGraph(points);
 
     public Vector3 W(int i) => Graph.GetWaypoints()[i].GetPosition();
 

@@ -20,16 +20,7 @@ internal sealed class RaceFixture : IDisposable
         LocaleManager.locale = LocaleManager.DefaultLocale;
         Level = TestGroundScene.BuildGround(600f);
         Graph = AiTrack.BuildGraph(AiTrack.Ellipse(28, 80f, 50f));
-        var w0 = Graph.GetWaypoints()[0].GetPosition();
-        var dir = Vector3.Normalize(Graph.GetWaypoints()[1].GetPosition() - w0);
-        var side = Vector3.Cross(Vector3.UnitY, dir);
-        for (int i = 0; i < spawnPoints; i++)
-        {
-            var p = new Entity("Spawn" + i);
-            p.Transform.SetPositionAndRotation(w0 - dir * (6f + 6f * (i / 2)) + side * (i % 2 == 0 ? -3f : 3f) + new Vector3(0f, 0.05f, 0f),
-                MathX.LookRotation(dir));
-            Spawns.Add(p.Transform);
-        }
+        Spawns.AddRange(OvalTrack.Grid(Graph, spawnPoints));
         Cup = CompaingControl.Instance.GetCupByNum(0, 0);
         Track = Cup.tracks[trackIndex];
         editTrack?.Invoke(Track);

@@ -1,0 +1,51 @@
+using Quoravel.Engine;
+
+namespace Quoravel.Game.Tests;
+
+public class CommandLineTests
+{
+    /// <summary>Arguments against the error printed (empty: none). Every error names the option it is about.</summary>
+    [Theory]
+    [InlineData("--frames 90 --scene Drive --seed -3 --platform phone --no-antialias --keyboard-pilot shots", "")]
+    [InlineData("--keyboard-pilot", "--keyboard-pilot needs a value.")]
+    [InlineData("--race", "--race needs a value.")]
+    [InlineData("--frames", "--frames needs a whole number of 0 or more.")]
+    [InlineData("--frames ninety", "--frames needs a whole number of 0 or more, not 'ninety'.")]
+    [InlineData("--frames -1", "--frames needs a whole number of 0 or more, not '-1'.")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'.")]
+    [InlineData("--scene", "--scene needs a value.")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a value.")]
+    [InlineData("--platform tablet", "--platform needs desktop or phone, not 'tablet'.")]
+    [InlineData("--fast", "Unknown option '--fast'.")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs the window: it cannot be used with --headless.")]
+    public void Options_are_checked_and_a_bad_one_is_named(string args, string error)
+    {
+        var opts = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(error, opts.Error ?? "");
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var opts = CommandLine.Parse(["--headless", "--frames", "12", "--seed", "7", "--scene", "Drive", "--platform", "phone", "--frame-stats"]);
+        Assert.Equal((true, 12, 7, "Drive", "phone", true, false), (opts.Headless, opts.Frames, opts.Seed, opts.Scene, opts.Platform, opts.FrameStats, opts.ShowHelp));
+        var race = CommandLine.Parse(["--race", "Track_1_1", "--json", "--seed", "3"]);
+        Assert.Equal(("Track_1_1", true, 3), (race.Race, race.Json, race.Seed));
+        Assert.True(CommandLine.Parse(["--scene", "x", "--help"]).ShowHelp);
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
+            Assert.Contains(option, CommandLine.Help);
+    }
+
+    [Fact]
+    public void A_scene_name_must_match_exactly_and_the_error_lists_the_names()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        GameBootstrap.RegisterScenes();
+        var names = SceneManager.Names;
+        Assert.Null(CommandLine.UnknownName("--scene", "Drive", names));
+        string? error = CommandLine.UnknownName("--scene", "drive", names);
+        Assert.NotNull(error);
+        Assert.StartsWith("--scene: no such name 'drive'. Valid names: ", error);
+        foreach (var name in names) Assert.Contains(name, error);
+    }
+}
