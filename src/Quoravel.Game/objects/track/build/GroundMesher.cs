@@ -10,7 +10,8 @@ namespace Quoravel.Game.Objects.Tracks;
 public sealed class GroundMesher
 {
     public const float Cell = 8f;
-    public const int TileCells = 16;
+    /// <summary>Cells a tile of ground has on a side: big tiles, few draws.</summary>
+    public const int TileCells = 32;
     /// <summary>How far the modelled land reaches beyond the roads.</summary>
     public const float Margin = 170f;
     /// <summary>The plain's height, where the land around ends.</summary>

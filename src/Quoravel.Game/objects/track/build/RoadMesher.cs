@@ -6,8 +6,8 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Objects.Tracks;
 
 /// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges in one mesh with one
-/// collider, and the barriers on both sides in another. Where two roads meet (a fork, a join) the kerbs and
-/// barriers in the way are left out, so the roads open into each other.</summary>
+/// collider, and the barriers on both sides with a collider of their own, drawn with the piece's mesh. Where two
+/// roads meet (a fork, a join) the kerbs and barriers in the way are left out, so the roads open into each other.</summary>
 internal static class RoadMesher
 {
     public const int PieceArcs = 20;
@@ -29,12 +29,15 @@ internal static class RoadMesher
             foreach (var (p0, p1) in Pieces(roles))
             {
                 var road = new Entity("RoadPiece_" + piece, roads.Transform) { Layer = TrackBuilder.RoadLayer };
-                Road(layout, palette, curve, r, p0, p1, kerbOpen, road);
+                var look = Road(layout, palette, curve, r, p0, p1, kerbOpen, road);
+                var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
+                // the barriers are solid on their own object but drawn with their piece of road: one draw a piece
+                if (Barrier(layout, palette, curve, p0, p1, barrierOpen, wall) is { } barrier) TrackShapes.Append(look, barrier, Matrix4x4.Identity);
+                road.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
+                road.GetComponent<MeshRenderer>()!.Mesh = look.Build(road.Name);
                 var element = RoadPieceDressing.Dress(track, palette, ground, road, curve, p0, p1, roles[p0]);
                 track.RoadPieces.Add(road);
                 track.Pieces.Add(new RoadPiece(road, curve, p0, p1, roles[p0], element));
-                var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
-                Barrier(layout, palette, curve, p0, p1, barrierOpen, wall);
                 piece++;
             }
         }
@@ -79,7 +82,8 @@ internal static class RoadMesher
         return (kerb, barrier);
     }
 
-    private static void Road(TrackLayout layout, TrackPalette palette, RoadCurve curve, int layer, int p0, int p1, bool[][] kerbOpen, Entity into)
+    /// <summary>The piece's collider, and its look (asphalt, markings, kerbs and verges) to be drawn.</summary>
+    private static MeshBuilder Road(TrackLayout layout, TrackPalette palette, RoadCurve curve, int layer, int p0, int p1, bool[][] kerbOpen, Entity into)
     {
         var s = curve.Sections;
         var shape = layout.Data.Road;
@@ -118,11 +122,9 @@ internal static class RoadMesher
             float fa = layout.HalfDrivable(a), fb = layout.HalfDrivable(b);
             Strip(solid, a, b, -fa, fa, -fb, fb, 0f, Color.White, false);
         }
-        var mesh = look.Build(into.Name);
-        into.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
-        into.GetComponent<MeshRenderer>()!.Mesh = mesh;
         var collider = solid.Build();
         into.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
+        return look;
     }
 
     /// <summary>A band across the road between two offsets at each end of an arc, facing up the road's surface.</summary>
@@ -143,8 +145,9 @@ internal static class RoadMesher
     }
 
     /// <summary>Upright barriers along both sides: a face toward the road in alternating colours, a cap, a back;
-    /// end faces where a barrier stops at an opening. The same faces are the collider.</summary>
-    private static void Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
+    /// end faces where a barrier stops at an opening. The same faces are the collider; the mesh is returned to be
+    /// drawn (none where the piece has no barrier).</summary>
+    private static Mesh? Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
     {
         var s = curve.Sections;
         int arcs = curve.Closed ? s.Count : s.Count - 1;
@@ -173,10 +176,10 @@ internal static class RoadMesher
                 if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
             }
         }
-        if (b.VertexCount == 0) return;
+        if (b.VertexCount == 0) return null;
         var mesh = b.Build(into.Name);
-        into.AddComponent<MeshRenderer>().Mesh = mesh;
         into.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
+        return mesh;
     }
 
     /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the

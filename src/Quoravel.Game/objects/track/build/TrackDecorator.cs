@@ -30,13 +30,17 @@ internal sealed class TrackDecorator(TrackScene track, TrackPalette palette, Gro
         foreach (var s in data.Scatters) Scatter(s, props.Transform);
 
         var scenery = new Entity("Scenery", parent);
+        var culling = scenery.AddComponent<SceneryCulling>();
         foreach (var ((x, z), list) in _tiles.OrderBy(t => t.Key))
             for (int k = 0; k < list.Count; k++)
             {
                 if (list[k].VertexCount == 0) continue;
                 var e = new Entity(k == 0 ? $"SceneryTile_{x}_{z}" : $"SceneryTile_{x}_{z}_{k}", scenery.Transform);
-                e.AddComponent<MeshRenderer>().Mesh = list[k].Build(e.Name);
+                var renderer = e.AddComponent<MeshRenderer>();
+                renderer.Mesh = list[k].Build(e.Name);
+                culling.AddTile(renderer);
             }
+        foreach (var piece in track.Pieces) culling.AddPiece(piece.Entity);
     }
 
     private MeshBuilder Decor(Vector3 at)
