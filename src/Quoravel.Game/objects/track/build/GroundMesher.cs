@@ -36,9 +36,25 @@ public sealed class GroundMesher
         {
             if (TrackPlacements.Find(p.Kind)?.Basin is not { } footprint) continue;
             var (at, yaw) = layout.Resolve(p);
-            var size = footprint(p);
-            _basins.Add(new GroundBasin(at, size * 0.5f, (p.Yaw ?? yaw ?? 0f) * MathX.Deg2Rad, Land(at)));
+            var half = footprint(p) * 0.5f;
+            float turn = (p.Yaw ?? yaw ?? 0f) * MathX.Deg2Rad;
+            _basins.Add(new GroundBasin(at, half, turn, LowestLand(at, half + new Vector2(GroundBasin.Rim * 0.5f), turn)));
         }
+    }
+
+    /// <summary>The lowest land over a turned rectangle, so water levelled to it stands below its banks all round.</summary>
+    private float LowestLand(Vector2 centre, Vector2 half, float yaw)
+    {
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        float lowest = float.MaxValue;
+        for (int i = -3; i <= 3; i++)
+            for (int k = -3; k <= 3; k++)
+            {
+                // a point in the rectangle's own axes, turned back into the world (the inverse of GroundBasin.Local)
+                float lx = half.X * i / 3f, lz = half.Y * k / 3f;
+                lowest = MathF.Min(lowest, Land(centre + new Vector2(lx * c + lz * s, -lx * s + lz * c)));
+            }
+        return lowest;
     }
 
     /// <summary>The basins dug for water, in placement order.</summary>

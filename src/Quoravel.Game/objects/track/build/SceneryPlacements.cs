@@ -79,7 +79,9 @@ public static class SceneryPlacements
     {
         var style = SeasonStyle.For(c.Palette.Decoration);
         float length = Size(c.Placement, "length", DefaultWaterLength), width = Size(c.Placement, "width", DefaultWaterWidth);
-        var water = WaterModels.Water("Water", length, width, style.Water, style.Bank);
+        // on film the water must read darker than the land, not only bluer
+        var colour = c.Palette.Film ? TrackShapes.Shade(style.Water, 0.5f) : style.Water;
+        var water = WaterModels.Water("Water", length, width, colour, style.Bank);
         water.Transform.SetParent(c.Props, worldPositionStays: false);
         // the basin's floor is below the land's level there; the surface stands just under that level
         water.Transform.SetPositionAndRotation(c.Position + Vector3.UnitY * (GroundBasin.Depth - 0.37f), c.Rotation);

@@ -47,7 +47,7 @@ public static class TrackBuilder
         ground.Build(scenery.Transform);
         RoadMesher.Build(track, palette, scenery.Transform, ground);
         new TrackDecorator(track, palette, ground).Build(scenery.Transform);
-        if (palette.Starry && Templates.Load("Environment/StarrySky") is { } stars) EngineObject.Instantiate(stars, scenery.Transform);
+        if (palette.Starry && Templates.Load("Environment/StarrySky") is { } stars) EngineObject.Instantiate(stars, scenery.Transform).Name = "StarrySky";
 
         if (activate) track.Activate();
         return track;

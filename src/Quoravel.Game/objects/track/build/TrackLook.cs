@@ -124,5 +124,6 @@ public static class TrackLook
         Barrier = new Color(0.92f, 0.92f, 0.90f),
         BarrierCap = new Color(0.15f, 0.15f, 0.16f),
         Leaves = [.. p.Leaves.Select(c => TrackShapes.Shade(c, 0.75f))],
+        Film = true,
     };
 }
