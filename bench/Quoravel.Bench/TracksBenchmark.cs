@@ -132,7 +132,14 @@ internal static class TracksBenchmark
                 {
                     var p = car.Transform.Position;
                     var (_, beyond) = Layout.Nearest(new Vector2(p.X, p.Z));
-                    off = beyond > 0.5f && phase == 0 ? off + Time.FixedDeltaTime : 0f;
+                    bool outside = beyond > 0.5f && phase == 0;
+                    if (outside && off == 0f && Verbose)
+                        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  off: {0} beyond the barriers at {1:0.0} s, ({2:0}, {3:0}, {4:0}), {5:0} km/h",
+                            car.name, Time.TimeSinceLevelLoad, p.X, p.Y, p.Z, (car.GetComponent<Quoravel.Engine.Physics.Rigidbody>()?.Velocity.Length() ?? 0f) * 3.6f));
+                    if (!outside && off > 1f && Verbose)
+                        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  off: {0} spent {1:0.0} s beyond the barriers, back at {2:0.0} s, ({3:0}, {4:0}, {5:0})",
+                            car.name, off, Time.TimeSinceLevelLoad, p.X, p.Y, p.Z));
+                    off = outside ? off + Time.FixedDeltaTime : 0f;
                     LongestOff = MathF.Max(LongestOff, off);
                 }
                 _cars[car] = (phase, off);

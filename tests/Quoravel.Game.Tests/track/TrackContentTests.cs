@@ -53,6 +53,9 @@ public class TrackContentTests
         return onBranch.Distance < 60f || onBranch.Distance > branch.Curve.Length - 60f;
     }
 
+    /// <summary>Kinds that stand on the road itself, whatever their offset says.</summary>
+    private static readonly HashSet<string> OnTheRoad = ["booster_box", "box_row", "repair_pad", "nitro_pad", "brake_pad"];
+
     [Fact]
     public void Every_track_file_builds_a_raceable_track_whose_roads_cross_only_on_its_bridges()
     {
@@ -70,6 +73,21 @@ public class TrackContentTests
             foreach (var s in t.SpawnPoints)
                 if (!TrackFixture.RoadBelow(s.Position, out var hit) || s.Position.Y - hit.Point.Y is < 0f or > 0.3f)
                     problems.Add($"{name}: {s.Name} is not on the road");
+            // what stands beside the road stands clear of every road, a bridge's deck and the road under it included
+            foreach (var p in t.Data.Placements.Where(p => p.Offset >= 0f && !OnTheRoad.Contains(p.Kind)))
+            {
+                var (ground, _) = layout.Resolve(p);
+                if (layout.Nearest(ground).beyond < -0.1f) problems.Add($"{name}: {p.Field} ({p.Kind}) stands on a road");
+            }
+            // and what stands on a verge does not stand in the way of a branch or on the road under a bridge
+            foreach (var p in t.Data.Placements.Where(p => p.Offset < 0f && !OnTheRoad.Contains(p.Kind)))
+            {
+                var (ground, _) = layout.Resolve(p);
+                var at = layout.Main.At(p.Along!.Value);
+                if (layout.OnOtherRoad(new Vector3(ground.X, at.Centre.Y, ground.Y), layout.Main, uptoBarrier: false, margin: 2f) ||
+                    layout.Nearest(ground, skipDecks: true).roadHeight < at.Centre.Y - TrackLayout.MeetingHeight)
+                    problems.Add($"{name}: {p.Field} ({p.Kind}) stands in the way of another road");
+            }
             foreach (var (a, sa, b, sb) in Overlaps(layout))
             {
                 if (Joined(layout, a, sa, b, sb)) continue;
