@@ -48,6 +48,8 @@ public static class TrackBuilder
         RoadMesher.Build(track, palette, scenery.Transform, ground);
         new TrackDecorator(track, palette, ground).Build(scenery.Transform);
         if (palette.Starry && Templates.Load("Environment/StarrySky") is { } stars) EngineObject.Instantiate(stars, scenery.Transform).Name = "StarrySky";
+        // drawn in this order, near things first: what the land and then the sky would hide is never shaded
+        foreach (var last in new[] { "Ground", "Sky", "StarrySky" }) scenery.Transform.Find(last)?.SetAsLastSibling();
 
         if (activate) track.Activate();
         return track;
