@@ -76,44 +76,43 @@ public static class TrackFile
             var b = data.Centre[(i + 1) % n];
             if (Dist2D(a, b) < 4f) r.Fail($"centre[{(i + 1) % n}]", $"lies within 4 m of centre[{i}]; control points need room between them");
         }
-        var taken = new List<(int from, int to, int index)>();
+        var taken = new List<(int from, int to, string at)>();
         for (int f = 0; f < data.Forks.Count; f++)
         {
             var fork = data.Forks[f];
             string at = $"forks[{f}]";
-            if (fork.From < 0 || fork.From >= n) r.Fail(at + ".from", $"is control point {fork.From}, but the centre line has points 0 to {n - 1}");
-            if (fork.To < 0 || fork.To >= n) r.Fail(at + ".to", $"is control point {fork.To}, but the centre line has points 0 to {n - 1}");
-            if (fork.From == fork.To) r.Fail(at + ".to", "is the point the branch leaves from");
+            if (fork.From == fork.To && fork.From >= 0 && fork.From < n) r.Fail(at + ".to", "is the point the branch leaves from");
             // the branch runs forward from 'from' to 'to' and must not pass the start line
-            int span = Forward(n, data.Start, fork.From, fork.To);
-            if (span < 0) r.Fail(at, $"runs from centre[{fork.From}] to centre[{fork.To}] across the start line (centre[{data.Start}]); the start stays on a plain stretch");
-            foreach (var (from, to, index) in taken)
-            {
-                int a0 = Offset(n, data.Start, from), a1 = Offset(n, data.Start, to);
-                int b0 = Offset(n, data.Start, fork.From), b1 = Offset(n, data.Start, fork.To);
-                if (b0 <= a1 && a0 <= b1) r.Fail(at, $"overlaps forks[{index}]; one fork must join before the next leaves");
-            }
-            taken.Add((fork.From, fork.To, f));
+            Stretch(r, data, at, fork.From, fork.To, "the start stays on a plain stretch", taken, "; one fork must join before the next leaves");
             if (fork.Points.Count == 0) r.Fail(at + ".points", "is empty; a branch needs at least one point of its own");
         }
-        var decks = new List<(int from, int to, int index)>();
+        var decks = new List<(int from, int to, string at)>();
         for (int b = 0; b < data.Bridges.Count; b++)
         {
             var bridge = data.Bridges[b];
-            string at = $"bridges[{b}]";
-            if (bridge.From < 0 || bridge.From >= n) r.Fail(at + ".from", $"is control point {bridge.From}, but the centre line has points 0 to {n - 1}");
-            if (bridge.To < 0 || bridge.To >= n) r.Fail(at + ".to", $"is control point {bridge.To}, but the centre line has points 0 to {n - 1}");
-            if (Forward(n, data.Start, bridge.From, bridge.To) < 0)
-                r.Fail(at, $"runs from centre[{bridge.From}] to centre[{bridge.To}] across the start line (centre[{data.Start}]); the start stays on the ground");
-            int b0 = Offset(n, data.Start, bridge.From), b1 = Offset(n, data.Start, bridge.To);
-            foreach (var (from, to, index) in decks)
-                if (b0 <= Offset(n, data.Start, to) && Offset(n, data.Start, from) <= b1) r.Fail(at, $"overlaps bridges[{index}]");
-            decks.Add((bridge.From, bridge.To, b));
+            var (b0, b1) = Stretch(r, data, $"bridges[{b}]", bridge.From, bridge.To, "the start stays on the ground", decks, "");
             for (int f = 0; f < data.Forks.Count; f++)
                 foreach (int end in new[] { data.Forks[f].From, data.Forks[f].To })
                     if (Offset(n, data.Start, end) >= b0 && Offset(n, data.Start, end) <= b1)
                         r.Fail($"forks[{f}]", $"leaves or joins at centre[{end}], on the bridge of bridges[{b}]; branches part and meet on the ground");
         }
+    }
+
+    /// <summary>A stretch of the lap from one control point forward to another: both must exist, the stretch must
+    /// not pass the start line, nor overlap a stretch already taken; it is added to them. Its ends counted from the
+    /// start.</summary>
+    private static (int from, int to) Stretch(Reader r, TrackData data, string at, int from, int to, string startRule,
+        List<(int from, int to, string at)> taken, string overlapRule)
+    {
+        int n = data.Centre.Count;
+        if (from < 0 || from >= n) r.Fail(at + ".from", $"is control point {from}, but the centre line has points 0 to {n - 1}");
+        if (to < 0 || to >= n) r.Fail(at + ".to", $"is control point {to}, but the centre line has points 0 to {n - 1}");
+        if (Forward(n, data.Start, from, to) < 0) r.Fail(at, $"runs from centre[{from}] to centre[{to}] across the start line (centre[{data.Start}]); {startRule}");
+        int a0 = Offset(n, data.Start, from), a1 = Offset(n, data.Start, to);
+        foreach (var (f, t, other) in taken)
+            if (a0 <= Offset(n, data.Start, t) && Offset(n, data.Start, f) <= a1) r.Fail(at, $"overlaps {other}{overlapRule}");
+        taken.Add((from, to, at));
+        return (a0, a1);
     }
 
     private static float Dist2D(TrackData.Point a, TrackData.Point b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
