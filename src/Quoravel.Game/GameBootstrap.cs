@@ -58,5 +58,6 @@ public static class GameBootstrap
         TrackRaceScene.Register();
         TrackDriveScene.Register(trackNames: false);
         RaceWatchScene.Register();
+        CarShowScene.Register();
     }
 }

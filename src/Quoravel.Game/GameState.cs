@@ -22,6 +22,7 @@ public static class GameState
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
+        CarView.ResetState();
         Stats.ResetState();
         ActionFactory.ResetState();
         BoosterHits.ResetState();

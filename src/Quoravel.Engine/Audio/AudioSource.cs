@@ -13,11 +13,24 @@ public sealed class AudioSource : Component
     internal float Position;
     internal float Delay;
     internal long VoiceId;
+    private float _loggedPitch = 1f;
     internal readonly List<(AudioClip clip, float scale, float time, long id)> OneShots = [];
 
     public AudioClip? Clip { get; set; }
     public float Volume { get => _volume; set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume; }
-    public float Pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : _pitch; }
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : _pitch;
+            if (PlayingFlag && Delay <= 0f && Clip != null && MathF.Abs(_pitch - _loggedPitch) >= AudioLog.PitchStep)
+            {
+                _loggedPitch = _pitch;
+                AudioLog.Add(AudioSystem.Entry(this, AudioLogKind.Pitch, Clip));
+            }
+        }
+    }
     public bool Loop { get; set; }
     public bool Mute { get; set; }
     public bool PlayOnAwake { get; set; }
@@ -52,6 +65,7 @@ public sealed class AudioSource : Component
         Delay = Math.Max(0f, seconds);
         VoiceId = AudioSystem.NextVoiceId();
         AudioSystem.Register(this);
+        _loggedPitch = _pitch;
         if (Delay <= 0f) AudioLog.Add(AudioSystem.Entry(this, AudioLogKind.Play, Clip));
     }
 

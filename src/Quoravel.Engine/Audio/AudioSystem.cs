@@ -8,6 +8,7 @@ public static class AudioSystem
 {
     private static readonly HashSet<AudioSource> Sources = [];
     private static readonly List<AudioVoice> VoiceList = [];
+    private static readonly List<AudioSource> Pass = [];
     private static long _nextVoice;
 
     /// <summary>What plays now; the window's audio output mirrors it.</summary>
@@ -21,7 +22,7 @@ public static class AudioSystem
     internal static void Register(AudioSource s) => Sources.Add(s);
 
     internal static AudioLogEntry Entry(AudioSource s, AudioLogKind kind, AudioClip clip, float scale = 1f)
-        => new(Time.RealtimeSinceStartup, Time.FrameCount, kind, s.Name, clip.Name, s.Volume * scale, s.OutputAudioMixerGroup?.Path);
+        => new(Time.RealtimeSinceStartup, Time.FrameCount, kind, s.Name, clip.Name, s.Volume * scale, s.OutputAudioMixerGroup?.Path, s.Pitch);
 
     internal static void Reset()
     {
@@ -29,6 +30,7 @@ public static class AudioSystem
         VoiceList.Clear();
         _nextVoice = 0;
         DeviceAvailable = false;
+        AudioLog.Clear();
         AudioListener.Reset();
         AudioMixer.Reset();
     }
@@ -45,7 +47,9 @@ public static class AudioSystem
         var lpos = listener?.Transform.Position ?? Vector3.Zero;
         var lright = listener?.Transform.Right ?? Vector3.UnitX;
         bool paused = AudioListener.Pause;
-        foreach (var s in Sources.ToArray())
+        Pass.Clear();
+        Pass.AddRange(Sources);
+        foreach (var s in Pass)
         {
             if (!s.IsAlive || (!s.PlayingFlag && s.OneShots.Count == 0)) { Sources.Remove(s); continue; }
             float step = paused ? 0f : real;

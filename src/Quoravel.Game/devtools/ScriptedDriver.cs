@@ -3,8 +3,7 @@ using Quoravel.Engine;
 
 namespace Quoravel.Game.DevTools;
 
-/// <summary>Drives a car by a fixed script of headings and throttles, and does for it what the car view does in a
-/// race: puts the road surface under it every frame and sets its suspension reach from its wheels.</summary>
+/// <summary>Drives a car by a fixed script of headings and throttles.</summary>
 public sealed class ScriptedDriver : Component
 {
     /// <summary>One leg of the script: from <see cref="At"/> seconds on, head at a compass angle (degrees, 0 = +z,
@@ -14,7 +13,14 @@ public sealed class ScriptedDriver : Component
     public List<Leg> Script { get; set; } = DefaultScript();
     /// <summary>Start again from the first leg after the last one has run this long.</summary>
     public float LoopAfter { get; set; } = 1f;
-    public LevelInfo? Level { get; set; }
+
+    /// <summary>The level whose road the car's view puts under the car every frame; none: whoever drives the test puts
+    /// the surfaces under the car itself.</summary>
+    public LevelInfo? Level
+    {
+        get => GetComponent<CarView>()?._levelInfo;
+        set { if (GetComponent<CarView>() is { } view) view._levelInfo = value; }
+    }
 
     private Car? _car;
     private float _clock;
@@ -33,17 +39,11 @@ public sealed class ScriptedDriver : Component
         new(15f, 360f, 0f),
     ];
 
-    public override void Start()
-    {
-        _car = GetComponent<Car>();
-        if (_car != null) CarStandIn.SetSuspension(_car);
-    }
+    public override void Start() => _car = GetComponent<Car>();
 
     public override void Update()
     {
-        if (_car == null) return;
-        CarStandIn.FeedSurface(_car, Level);
-        if (Script.Count == 0) return;   // someone else drives: only the road and the wheels are looked after
+        if (_car == null || Script.Count == 0) return;
 
         _clock += Time.DeltaTime;
         if (_clock > Script[^1].At + LoopAfter) { _clock = 0f; _leg = -1; }

@@ -5,13 +5,18 @@ namespace Quoravel.Game.DevTools;
 
 /// <summary>A plain developer driver that follows a lap of waypoints: it steers at a point some way ahead on the
 /// lap, eases off before sharp bends, and puts the car back on the lap when it has been stuck for a while.
-/// It also does the car view's job of feeding the road surface. Stands in until cars have their real driver.</summary>
+/// Stands in until cars have their real driver.</summary>
 public sealed class WaypointDriver : Component
 {
     /// <summary>Seconds without progress before the car is put back on the lap.</summary>
     public const float StuckTime = 4f;
 
-    public LevelInfo? Level { get; set; }
+    /// <summary>The level whose road the car's view puts under the car every frame.</summary>
+    public LevelInfo? Level
+    {
+        get => GetComponent<CarView>()?._levelInfo;
+        set { if (GetComponent<CarView>() is { } view) view._levelInfo = value; }
+    }
     public TrackPath? Path { get; set; }
     /// <summary>Throttle on the straights (0 to 1).</summary>
     public float Throttle { get; set; } = 1f;
@@ -27,16 +32,11 @@ public sealed class WaypointDriver : Component
     private float _stuck;
     private bool _started;
 
-    public override void Start()
-    {
-        _car = GetComponent<Car>();
-        if (_car != null) CarStandIn.SetSuspension(_car);
-    }
+    public override void Start() => _car = GetComponent<Car>();
 
     public override void Update()
     {
         if (_car == null || Path == null || Path.GetWaypointsCount() < 2) return;
-        CarStandIn.FeedSurface(_car, Level);
         var p = Transform.Position;
         Advance(p);
 

@@ -74,8 +74,6 @@ public class LevelBase : Component
         else tuning = PlayerSlot(entry);
         CalculateParametrs(car, tuning);
 
-        // the car's presentation feeds it the road and adds its recovery
-        if (entity.GetComponent<CarViewStandIn>() == null) entity.AddComponent<CarViewStandIn>();
         AddCar(car);
         car.Init();
         return car;

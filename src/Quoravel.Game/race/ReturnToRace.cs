@@ -30,7 +30,7 @@ public class ReturnToRace : Component
     public override void Start()
     {
         _car = GetComponent<Car>();
-        _carView ??= GetComponent<CarViewStandIn>();
+        _carView ??= GetComponent<CarView>();
         _ai = GetComponent<AI>();
         _body = GetComponent<Rigidbody>();
         if (_car != null)

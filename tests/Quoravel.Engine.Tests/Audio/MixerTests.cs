@@ -108,4 +108,43 @@ public class MixerTests
         Assert.Equal(["Beep", "Click"], AudioLog.PlayedClips());
         Assert.Equal("Master/Sound/AICars", AudioLog.Entries[0].Group);
     }
+    [Fact]
+    public void A_playing_clip_logs_its_pitch_each_time_it_has_moved_a_step_and_a_silent_one_never()
+    {
+        new HeadlessHost(frameTime: 0.05f);
+        var src = new Entity("Engine").AddComponent<AudioSource>();
+        src.Clip = ClipSynth.Tone("Hum", 110f, 1f);
+        src.Loop = true;
+        src.Pitch = 1.3f; // not playing yet: nothing to log
+        Assert.Empty(AudioLog.Entries);
+
+        src.Play();
+        foreach (float p in new[] { 1.33f, 1.37f, 1.40f, 1.43f, 1.45f, 1.50f }) src.Pitch = p;
+        src.Pitch = float.NaN; // refused, nothing logged
+        Assert.Equal([(AudioLogKind.Play, 1.3f), (AudioLogKind.Pitch, 1.37f), (AudioLogKind.Pitch, 1.43f), (AudioLogKind.Pitch, 1.5f)],
+            AudioLog.Entries.Select(e => (e.Kind, MathF.Round(e.Pitch, 2))));
+        Assert.Equal(["Hum"], AudioLog.PlayedClips());
+
+        src.Stop();
+        src.Pitch = 2f;
+        Assert.Equal(AudioLogKind.Stop, AudioLog.Entries[^1].Kind);
+    }
+    [Fact]
+    public void The_ears_are_the_listener_enabled_first_that_still_listens()
+    {
+        var host = new HeadlessHost();
+        Assert.Null(AudioListener.Active);
+        var first = new Entity("First").AddComponent<AudioListener>();
+        var second = new Entity("Second").AddComponent<AudioListener>();
+        Assert.Same(first, AudioListener.Active);
+        first.Enabled = false;
+        Assert.Same(second, AudioListener.Active);
+        first.Enabled = true;
+        Assert.Same(second, AudioListener.Active);
+        EngineObject.Destroy(second.Entity);
+        host.Step();
+        Assert.Same(first, AudioListener.Active);
+        first.Entity.SetActive(false);
+        Assert.Null(AudioListener.Active);
+    }
 }

@@ -62,10 +62,3 @@ internal sealed class BoosterRig
     /// <summary>Copies waiting in a pool, its template copy not counted.</summary>
     public static int Waiting(string pool) => ObjectPool.instance.pool[pool].Count - 1;
 }
-
-/// <summary>Records the pick-up feedback a box gives the car's presentation.</summary>
-internal sealed class PickupViewProbe : Component, IBoosterPickupView
-{
-    public List<bool> Calls { get; } = [];
-    public void OnAddBooster(bool added) => Calls.Add(added);
-}

@@ -2,7 +2,9 @@ using System.Numerics;
 using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
+using Quoravel.Engine.Audio;
 using Quoravel.Game.Objects.Boosters;
+using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Game.Tests.Support;
 
 namespace Quoravel.Game.Tests.Boosters;
@@ -95,15 +97,18 @@ public class PickupTests
     [Fact]
     public void A_car_with_a_full_slot_keeps_its_booster_hears_the_box_and_uses_it_up()
     {
-        var box = Box();
         var car = _rig.AddCar(new Vector3(0f, 0f, -50f));
-        var view = car.Entity.AddComponent<PickupViewProbe>();
+        var box = Box();
+        var view = car.GetComponent<CarView>()!;
         car.AddActionBooster("MineAction");
         var held = car.actionBooster;
+        view._boosterActionPat!.Stop(clear: true); // the sparkle of taking the held booster is over
         box._shape!._renderer!.SetVisible(true);
+        AudioLog.Clear();
         Enter(box, car);
         Assert.Same(held, car.actionBooster);
-        Assert.Equal([false], view.Calls);
+        Assert.Single(AudioLog.PlayedClips(), c => c == CarSounds.BoosterAction.Name); // the chime of a full slot,
+        Assert.False(view._boosterActionPat.IsPlaying);                                // without the sparkle
         Assert.False(box.IsCharged);
         Assert.True(box._hitAudioSource!.IsPlaying);
     }

@@ -157,7 +157,7 @@ public class RocketAndIceBallTests
         var block = Assert.Single(target.GetComponentsInChildren<IceBlock>());
         Assert.Same(target.Transform, block.Transform.Parent);
         Assert.False(target.Enabled);
-        Assert.False(target.GetComponent<CarViewStandIn>()!.Enabled);
+        Assert.False(target.GetComponent<CarView>()!.Enabled);
         Assert.Same(WeaponTemplates.Ice, collider.Material);
         Assert.Equal(IceBlock.StartAlpha, block.tint.A, 0.002f);        // one frame into its fade
         Assert.False(WeaponRig.Probe(target).Struck);               // no throw, no damage, no slow-down
@@ -167,7 +167,7 @@ public class RocketAndIceBallTests
         Assert.True(block.tint.A < 0.01f);                           // faded out over the three seconds
         _rig.RunFor(0.06f);
         Assert.True(target.Enabled);
-        Assert.True(target.GetComponent<CarViewStandIn>()!.Enabled);
+        Assert.True(target.GetComponent<CarView>()!.Enabled);
         Assert.Same(VehicleTemplates.CarMaterial, collider.Material);
         Assert.False(block.Entity.ActiveSelf);
         Assert.Empty(target.GetComponentsInChildren<IceBlock>());

@@ -39,7 +39,6 @@ internal sealed class AiTrack
         var car = entity.GetComponent<Car>()!;
         TestGroundScene.Tune(car, stats);
         car.name = "vehicle_" + VehicleTemplates.PrefabName(model);
-        entity.AddComponent<CarViewStandIn>();
         car.Init();
         var ai = entity.AddComponent<AI>();
         car._ai = ai;

@@ -22,6 +22,7 @@ internal sealed class DrivingFixture
     public LevelInfo Level { get; }
     public Car Car { get; }
     public ScriptedDriver Driver { get; }
+    public CarView View => Car.GetComponent<CarView>()!;
     public Rigidbody Body => Car.GetComponent<Rigidbody>()!;
 
     /// <summary>Holds one heading (compass degrees, 0 = +z, 90 = +x) and throttle from now on.</summary>

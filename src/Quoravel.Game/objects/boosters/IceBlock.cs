@@ -111,6 +111,6 @@ public class IceBlock : Component
     {
         car.Enabled = on;
         foreach (var c in car.Entity.Components)
-            if (c is CarViewStandIn or IBoosterPickupView) c.Enabled = on;
+            if (c is IBoosterPickupView) c.Enabled = on; // the car view
     }
 }

@@ -105,7 +105,7 @@ public static class BoosterParticles
         return effect;
     }
 
-    // nitro: white-hot flame out of the back, left behind on the road
+    // nitro: a white-hot jet riding on the car's back, and flame left behind on the road
     private static Entity BuildSpeedUp()
     {
         var effect = new Entity("BoosterSpeedUpParticles");
@@ -124,6 +124,22 @@ public static class BoosterParticles
             (0.7f, new Color(0.9f, 0.15f, 0.05f, 0.8f)), (1f, Color.Clear));
         ps.SizeOverLifetime = Curve.Linear(1f, 0.25f);
         ps.Blend = ParticleBlend.Additive;
+
+        // below the flame, so it plays and stops with it
+        var jet = System(ps.Entity, "Jet", Vector3.Zero);
+        jet.Duration = GlobalSettings.CAR_NITRO_TIME;
+        jet.EmissionRate = 90f;
+        jet.Shape = ParticleShape.Cone;
+        jet.ShapeAngle = 6f;
+        jet.ShapeRadius = 0.2f;
+        jet.StartSpeedMin = 9f; jet.StartSpeedMax = 12f;
+        jet.StartLifetimeMin = 0.12f; jet.StartLifetimeMax = 0.2f;
+        jet.StartSizeMin = 0.35f; jet.StartSizeMax = 0.5f;
+        jet.StartColor = new Color(0.75f, 0.9f, 1f);
+        jet.ColorOverLifetime = new Gradient((0f, Color.White), (0.4f, new Color(1f, 0.75f, 0.3f)), (1f, new Color(1f, 0.3f, 0.05f, 0f)));
+        jet.SizeOverLifetime = Curve.Linear(1f, 0.4f);
+        jet.Blend = ParticleBlend.Additive;
+        jet.SimulateInWorldSpace = false;
         return effect;
     }
 

@@ -13,7 +13,7 @@ namespace Quoravel.Game.Objects.Vehicles;
 /// ("formula_one") and its model for the garage at "ForGarage/" + prefab name.
 /// A race car is laid out as the race expects:
 /// <code>
-/// formula_one            Rigidbody, BoxCollider, Car; tag "Car", layer 0
+/// formula_one            Rigidbody, BoxCollider, Car, CarView (its sounds, wheel list and lean); tag "Car", layer 0
 ///   Body                 DestructibleVehicle, or the model's variant of it (CartController, SnowScooterController...)
 ///     Body_vis           the blocks (one child each, named by kind), drawn as one mesh
 ///     Avatar             the driver figures
@@ -21,7 +21,8 @@ namespace Quoravel.Game.Objects.Vehicles;
 ///     Spotlights         (nothing to show yet)
 ///     Backlights         two red lamps at the back, hidden
 ///   Suspension           the wheel parts ("WheelBackLeft", "WheelFront"... on two-wheelers); a belt carries a
-///                        TrackController and its road wheels
+///                        TrackController and its road wheels. It rests CarView.SuspensionLift above the ground, where
+///                        the car view holds it while the car is on the road
 ///   SkidmarksTransform   one mark point under each wheel
 ///   HitSound             the hit sound's source
 ///   Trigger              a trigger box a little larger than the car, which bombs and mines feel the car by
@@ -118,8 +119,11 @@ public static class VehicleTemplates
         box.Center = new Vector3((max.X + min.X) * 0.5f, top * 0.5f, (max.Z + min.Z) * 0.5f);
         box.Material = CarMaterial;
         var car = root.AddComponent<Car>();
+        // after the car, so a frame's grip follows the surface under the car before the view puts the road back
+        var view = root.AddComponent<CarView>();
 
         var body = BuildModel(root, model);
+        Present(view, root, model);
 
         var marks = new Entity("SkidmarksTransform", root.Transform);
         int n = 0;
@@ -205,10 +209,11 @@ public static class VehicleTemplates
         backlights.SetActive(false);
 
         var suspension = new Entity("Suspension", root.Transform);
+        suspension.Transform.LocalPosition = new Vector3(0f, CarView.SuspensionLift, 0f);
         foreach (var (part, position, scale, name) in model.Wheels)
         {
             var w = new Entity(name, suspension.Transform);
-            w.Transform.LocalPosition = position;
+            w.Transform.LocalPosition = position - new Vector3(0f, CarView.SuspensionLift, 0f);
             w.Transform.LocalScale = scale;
             var r = w.AddComponent<MeshRenderer>();
             r.Mesh = VehicleParts.PartMesh(part);
@@ -216,6 +221,42 @@ public static class VehicleTemplates
         }
         return destructible;
     }
+
+    /// <summary>The car view's layout: the car's sounds, whether it leans like a two-wheeler, and one wheel record per
+    /// wheel part. Round wheels roll and the front ones steer; skis, belts and pads have no transform to turn and
+    /// only give the suspension its reach.</summary>
+    private static void Present(CarView view, Entity root, VehicleBlueprint model)
+    {
+        view.isMotocycle = model.IsMotorcycle;
+        view.engineSoundClip = CarSounds.Engine;
+        view.lowHitSoundClips = [.. CarSounds.LowHits];
+        view.hardHitSoundClips = [.. CarSounds.HardHits];
+        view.boosterActionSoundClip = CarSounds.BoosterAction;
+        view.boosterOilSoundClip = CarSounds.BoosterOil;
+        view.boosterSpeedDownSoundClip = CarSounds.BoosterSpeedDown;
+        view.boosterSpeedUpSoundClip = CarSounds.BoosterSpeedUp;
+        view.restoreSoundClip = CarSounds.Restore;
+        view.restoreFullSoundClip = CarSounds.RestoreFull;
+
+        var suspension = root.Transform.Find("Suspension")!;
+        float front = float.MinValue;
+        foreach (var (part, position, _, _) in model.Wheels)
+            if (Rolls(part)) front = MathF.Max(front, position.Z);
+        view._wheels = [];
+        for (int i = 0; i < model.Wheels.Count; i++)
+        {
+            var (part, position, scale, _) = model.Wheels[i];
+            bool rolls = Rolls(part);
+            view._wheels.Add(new Wheel
+            {
+                radius = VehicleParts.WheelRadius(part) * scale.Y,
+                isDriveWheel = rolls && position.Z >= front - 0.01f,
+                _transform = rolls ? suspension.GetChild(i) : null,
+            });
+        }
+    }
+
+    private static bool Rolls(string part) => part is "Wheel" or "WheelSpoke";
 
     /// <summary>A belt: its own scrolling material and the road wheels it runs round.</summary>
     private static void Belt(Entity track, MeshRenderer renderer)
