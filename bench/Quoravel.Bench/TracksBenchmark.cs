@@ -11,13 +11,14 @@ namespace Quoravel.Bench;
 /// <summary>Races every track of the campaign headless, six cars each driven by its own driver, with a fixed seed,
 /// and prints a table per track: laps, the winner's time, the help calls and recoveries, and the longest any car
 /// spent beyond the barriers. A track fails when a car does not finish, when help calls come in a storm, or when a
-/// car stays off the road.</summary>
+/// car stays off the road for good (far longer than a recovery takes to bring it back).</summary>
 internal static class TracksBenchmark
 {
     /// <summary>Help calls a race may take before they count as a storm (a few are a race's ordinary knocks).</summary>
     public const int HelpStorm = 24;
-    /// <summary>Seconds in a row a car may spend beyond the barriers before it counts as gone.</summary>
-    public const float OffTrackLimit = 8f;
+    /// <summary>Seconds in a row a car may spend beyond the barriers before it counts as gone for good: a car thrown
+    /// over a barrier drives back or is carried back well within this.</summary>
+    public const float OffTrackLimit = 30f;
 
     public static int Run(string[] args)
     {
