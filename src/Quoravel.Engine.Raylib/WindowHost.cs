@@ -24,6 +24,19 @@ public sealed class WindowHost
         => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Opens Raylib's window with these flags. False (logged) when the display would not have it: Raylib is
+    /// then left half set up, and nothing may be drawn.</summary>
+    public static bool OpenWindow(int width, int height, string title, ConfigFlags flags)
+    {
+        using var display = DisplayConnection.Open();
+        if (display == null) return false;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (RL.IsWindowReady()) return true;
+        Log.Error($"Could not open a {width}x{height} window on the display.");
+        return false;
+    }
+
     /// <summary>Runs until the window closes or the game quits. <paramref name="startup"/> registers scenes and loads the first.</summary>
     public int Run(Action startup)
     {
@@ -36,8 +49,8 @@ public sealed class WindowHost
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Antialiasing ? ConfigFlags.Msaa4xHint : 0);
+        if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags)) return 2;
         RL.SetExitKey(KeyboardKey.Null);
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
