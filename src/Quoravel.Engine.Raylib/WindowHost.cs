@@ -24,6 +24,19 @@ public sealed class WindowHost
         => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Opens Raylib's window with these flags. False (logged) when the display would not have it: Raylib is
+    /// then left half set up, and nothing may be drawn.</summary>
+    public static bool OpenWindow(int width, int height, string title, ConfigFlags flags)
+    {
+        using var display = DisplayConnection.Open();
+        if (display == null) return false;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (RL.IsWindowReady()) return true;
+        Log.Error($"Could not open a {width}x{height} window on the display.");
+        return false;
+    }
+
     /// <summary>Runs until the window closes or the game quits. <paramref name="startup"/> registers scenes and loads the first.</summary>
     public int Run(Action startup)
     {
@@ -36,7 +49,7 @@ public sealed class WindowHost
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow();
+        if (!OpenWindowAsAsked()) return 2;
         RL.SetExitKey(KeyboardKey.Null);
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
@@ -108,28 +121,29 @@ public sealed class WindowHost
 
     /// <summary>Opens the window, multisampled when antialiasing is on. Left to itself it opens plain, asks what draws
     /// it, and opens again multisampled unless that is a software renderer; nothing has been uploaded to the first
-    /// context yet. (The window library only ever adds flags, so the plain window has to come first.)</summary>
-    private void OpenWindow()
+    /// context yet. (The window library only ever adds flags, so the plain window has to come first.) False (logged)
+    /// when the display would not have a window.</summary>
+    private bool OpenWindowAsAsked()
     {
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var mode = _options.Antialiasing;
-        RL.SetConfigFlags(flags | (mode == AntialiasMode.On ? ConfigFlags.Msaa4xHint : 0));
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | (mode == AntialiasMode.On ? ConfigFlags.Msaa4xHint : 0))) return false;
         Renderer = GlRenderer.Name();
         Multisampled = GlRenderer.Samples() is { } samples ? samples > 1 : mode == AntialiasMode.On;
-        if (mode != AntialiasMode.Auto) return;
+        if (mode != AntialiasMode.Auto) return true;
         if (IsSoftwareRenderer(Renderer))
         {
             Log.Info($"Software renderer ({Renderer}): edges left unsmoothed, which halves its frame time (--antialias smooths them).");
-            return;
+            return true;
         }
-        using (new DisplayHold())
+        // a connection of ours across the close, so the display has a client all along and takes the new window
+        using (DisplayConnection.Open())
         {
             RL.CloseWindow();
-            RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | ConfigFlags.Msaa4xHint)) return false;
         }
         Multisampled = GlRenderer.Samples() is { } again ? again > 1 : true;
+        return true;
     }
 
     private static void PrintFrameStats(List<double> ms, string edges)

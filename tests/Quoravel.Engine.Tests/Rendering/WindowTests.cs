@@ -20,8 +20,8 @@ public class WindowTests
         Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
         _ = new HeadlessHost();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow | flags);
-        RL.InitWindow(width, height, "window test");
+        // without a window Raylib's frame clock spins for ever in EndDrawing: fail here instead
+        Assert.True(WindowHost.OpenWindow(width, height, "window test", Raylib_cs.ConfigFlags.HiddenWindow | flags), "no window could be opened");
         var renderer = new SceneRenderer();
         RenderBackend.Current = renderer;
         try { check(renderer); }
@@ -99,14 +99,7 @@ public class WindowTests
     [WindowFact]
     public void A_camera_post_effect_tones_the_whole_picture_and_goes_when_disabled()
     {
-        Assert.True(WindowFactAttribute.HasDisplay, "REQUIRE_WINDOW_TESTS=1 but no DISPLAY is set");
-        _ = new HeadlessHost();
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
-        RL.InitWindow(320, 240, "window test");
-        var renderer = new SceneRenderer();
-        RenderBackend.Current = renderer;
-        try
+        InWindow(renderer =>
         {
             var cam = new Entity("Camera").AddComponent<Camera>();
             cam.ClearColor = Color.Blue;
@@ -127,13 +120,7 @@ public class WindowTests
             Assert.True(toned.r > toned.g && toned.g > toned.b && toned.r < 60, $"toned {toned}");
             film.Enabled = false;
             Assert.Equal(((byte)0, (byte)0, (byte)255), Centre());
-        }
-        finally
-        {
-            RenderBackend.Current = new SoftwareRenderer();
-            renderer.Dispose();
-            RL.CloseWindow();
-        }
+        });
     }
 
     [WindowFact]

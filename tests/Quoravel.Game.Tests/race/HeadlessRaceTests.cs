@@ -38,7 +38,10 @@ public class HeadlessRaceTests
     public void Races_run_on_every_track_with_a_file_and_a_developer_track_gets_a_full_grid()
     {
         var host = new GameTestHost();
-        Assert.Equal(["Track_1_1", "Track_1_2", "DevOval"], HeadlessRace.KnownTracks());
+        var known = HeadlessRace.KnownTracks();
+        Assert.Equal(["Track_1_1", "Track_1_2", "Track_1_3"], known.Take(3));
+        Assert.Contains("08-20-worm", known);
+        Assert.Equal("DevOval", known[^1]);
         var campaign = HeadlessRace.FindTrack("Track_1_2", out var cup);
         Assert.Equal("track_summer_2", campaign.name);
         Assert.Equal("season_summer", cup!.name);

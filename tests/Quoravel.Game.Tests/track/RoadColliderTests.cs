@@ -86,7 +86,7 @@ public class RoadColliderTests
                 }
 
         // most of a race step goes on the triangles under each car: far fewer than the drawn road's arcs
-        int triangles = t.RoadPieces.Sum(p => p.GetComponent<MeshCollider>()!.TriangleCount);
+        int triangles = t.RoadPieces.Sum(p => p.GetComponent<MeshCollider>()?.TriangleCount ?? 0);
         int allArcs = layout.Ribbons.Sum(c => c.Closed ? c.Sections.Count : c.Sections.Count - 1);
         Assert.True(triangles < allArcs * 2 * (scene == FlatOval ? 0.4f : 0.8f), $"{triangles} triangles for {allArcs} arcs");
     }

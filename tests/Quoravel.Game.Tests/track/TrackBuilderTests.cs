@@ -94,7 +94,8 @@ public class TrackBuilderTests
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.VertexCount, 3, ushort.MaxValue));
         // a mesh per piece of road, not per quad: a few dozen draws for the whole road
         Assert.InRange(t.RoadPieces.Count, 10, 60);
-        Assert.All(t.RoadPieces, p => Assert.NotNull(p.GetComponent<MeshCollider>()));
+        // one collider a road, so a car never catches on the end of the next piece
+        Assert.Equal(t.Layout.Ribbons.Count, t.RoadPieces.Count(p => p.GetComponent<MeshCollider>() != null));
         Assert.All(renderers.Select(r => r.Mesh!).SelectMany(m => m.Vertices), v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
     }
 
@@ -159,7 +160,9 @@ public class TrackBuilderTests
     {
         var host = new GameTestHost();
         var names = TrackScenes.Names();
-        Assert.Equal(["Track_1_1", "Track_1_2", TrackScenes.DevOval], names);
+        // every track the campaign names has its file, in the campaign's order, and the developer oval comes last
+        var campaign = DataManager.GetCompaings().SelectMany(c => c.cups).SelectMany(c => c.tracks).Select(t => t.scene_name).ToList();
+        Assert.Equal([.. campaign, TrackScenes.DevOval], names);
         TrackScenes.Register(_ => { });
         SceneManager.LoadScene("Track_1_2");
         host.Step();

@@ -38,7 +38,7 @@ public class TrackFileTests
     [InlineData("""{ "centre": [] }""", "centre", "it needs at least 4")]
     [InlineData("@, \"colour\": \"red\"", "colour", "is not a field of a track file")]
     [InlineData("@, \"weather\": \"Fog\"", "weather", "'Fog' is not one of")]
-    [InlineData("@, \"look\": \"moon\"", "look", "'moon' is not a look")]
+    [InlineData("@, \"look\": \"mars\"", "look", "'mars' is not a look")]
     [InlineData("@, \"start\": 14", "start", "is control point 14")]
     [InlineData("@, \"road\": { \"width\": 3 }", "road.width", "must be from 8 to 40 (it is 3)")]
     [InlineData("@, \"road\": { \"width\": \"wide\" }", "road.width", "must be a number")]
@@ -55,6 +55,14 @@ public class TrackFileTests
     [InlineData("@, \"placements\": [ { \"kind\": \"tree\", \"x\": 4 } ]", "placements[0].z", "is missing")]
     [InlineData("@, \"placements\": [ { \"kind\": \"tree\" } ]", "placements[0]", "has no place")]
     [InlineData("@, \"scatter\": [ { \"kind\": \"tree\", \"count\": 5, \"near\": 50, \"far\": 20 } ]", "scatter[0].far", "must be beyond near")]
+    [InlineData("@, \"flora\": 13", "flora", "must be from 0 to 12")]
+    [InlineData("@, \"film\": \"yes\"", "film", "must be true or false")]
+    [InlineData("@, \"bridges\": [ { \"from\": 12, \"to\": 2 } ]", "bridges[0]", "across the start line")]
+    [InlineData("@, \"bridges\": [ { \"from\": 2, \"to\": 5, \"side\": \"steep\" } ]", "bridges[0].side", "'steep' is not one of flat, hill")]
+    [InlineData("@, \"bridges\": [ { \"from\": 2, \"to\": 5 }, { \"from\": 4, \"to\": 7 } ]", "bridges[1]", "overlaps bridges[0]")]
+    [InlineData("@, \"bridges\": [ { \"from\": 5, \"to\": 8 } ], \"forks\": [ { \"from\": 6, \"to\": 9, \"points\": [ { \"x\": 78, \"z\": 0 } ] } ]", "forks[0]", "on the bridge of bridges[0]")]
+    [InlineData("@, \"forks\": [ { \"from\": 6, \"to\": 9, \"side\": \"up\", \"points\": [ { \"x\": 78, \"z\": 0 } ] } ]", "forks[0].side", "'up' is not one of flat, hill")]
+    [InlineData("@, \"placements\": [ { \"kind\": \"water\", \"x\": 0, \"z\": 0, \"length\": 200 } ]", "placements[0].length", "must be from 4 to 80")]
     public void A_broken_file_is_refused_naming_the_file_and_the_field(string json, string field, string problem)
     {
         string text = json.StartsWith('@') ? Square(json[1..]) : json;
@@ -96,6 +104,32 @@ public class TrackFileTests
         var e = Assert.Throws<TrackFileException>(() => new TrackLayout(data));
         Assert.Equal(field, e.Field);
         Assert.Contains(problem, e.Problem);
+    }
+
+    /// <summary>A figure of eight: the start straight runs north-east through the middle, and the lap comes back over
+    /// it heading south-east between control points 10 and 12, {0} metres up.</summary>
+    internal static string Eight(float deck) => $$"""
+        { "x": -70, "z": -70 }, { "x": -20, "z": -20 }, { "x": 30, "z": 30 }, { "x": 80, "z": 80 }, { "x": 110, "z": 130 },
+        { "x": 80, "z": 175 }, { "x": 20, "z": 185 }, { "x": -40, "z": 170 }, { "x": -80, "z": 130, "y": 2 }, { "x": -70, "z": 80, "y": 4 },
+        { "x": -30, "z": 40, "y": {{deck}} }, { "x": 20, "z": -10, "y": {{deck}} }, { "x": 60, "z": -50, "y": {{deck - 1}} }, { "x": 100, "z": -90, "y": 2 },
+        { "x": 120, "z": -140 }, { "x": 80, "z": -185 }, { "x": 20, "z": -190 }, { "x": -40, "z": -175 }, { "x": -95, "z": -130 }
+        """;
+
+    [Theory]
+    [InlineData(7f, "", "centre", "runs into the road near centre[")]
+    [InlineData(4f, ", \"bridges\": [ { \"from\": 10, \"to\": 12 } ]", "bridges", "the bridge near centre[10] passes 4.1 m over the road near centre[1]; it needs 5.5 m")]
+    public void A_lap_may_cross_itself_only_on_a_bridge_high_enough_over_it(float deck, string extra, string field, string problem)
+    {
+        _ = new GameTestHost();
+        var e = Assert.Throws<TrackFileException>(() => new TrackLayout(TrackFile.Parse("Tracks/Broken", Square(extra, Eight(deck)))));
+        Assert.Equal(field, e.Field);
+        Assert.Contains(problem, e.Problem);
+
+        var layout = new TrackLayout(TrackFile.Parse("Tracks/Test", Square(", \"bridges\": [ { \"from\": 10, \"to\": 12, \"side\": \"hill\" } ]", Eight(7f))));
+        var bridge = Assert.Single(layout.Decks);
+        Assert.Equal(ferrowin.TransitionElement.SideType.Hill, bridge.Bridge.Side);
+        Assert.True(layout.IsDeckAt((bridge.From + bridge.To) * 0.5f));
+        Assert.False(layout.IsDeckAt(0f));
     }
 
     [Fact]

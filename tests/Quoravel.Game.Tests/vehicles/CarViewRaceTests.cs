@@ -54,8 +54,17 @@ public class CarViewRaceTests
         Assert.All(climb, e => Assert.Equal(AudioLogKind.Pitch, e.Kind));
         Assert.Equal(climb.Select(e => e.Pitch).Order(), climb.Select(e => e.Pitch)); // getting away from the start, the note only rises
         Assert.Contains(engine, e => e.Pitch >= 1.6f);
+        // trailing the speed a little, once the speed has held for a few seconds (the note eases back over that long
+        // after a knock, a burst or a slow-down)
+        var speeds = new Queue<float>();
+        for (int i = 0; i < 60 * 30 && (speeds.Count < 180 || speeds.Max() - speeds.Min() > 0.05f); i++)
+        {
+            host.Step();
+            speeds.Enqueue(player.GetSpeed01());
+            if (speeds.Count > 180) speeds.Dequeue();
+        }
         float heard = player.GetComponent<CarView>()!.engineSoundSource!.Pitch;
-        Assert.InRange(heard - (1f + 0.75f * player.GetSpeed01()), -0.15f, 0.15f);   // trailing the speed a little
+        Assert.InRange(heard - (1f + 0.75f * player.GetSpeed01()), -0.15f, 0.15f);
 
         var played = AudioLog.Entries.Where(e => e.Kind == AudioLogKind.Play && e.Source != "HitSound").ToList();
         var knocks = played.Where(e => e.Clip.StartsWith("CarHitLow", StringComparison.Ordinal)).ToList();

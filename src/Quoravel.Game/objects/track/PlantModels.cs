@@ -117,14 +117,14 @@ public static class PlantModels
         var b = new MeshBuilder();
         var rng = new Random(seed);
         Color[] heads = [new(0.92f, 0.18f, 0.2f), new(1f, 0.85f, 0.2f), new(0.97f, 0.97f, 0.95f), new(0.62f, 0.35f, 0.9f), new(1f, 0.5f, 0.72f)];
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 12; i++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau, d = (float)rng.NextDouble() * 1.3f;
             var at = new Vector3(MathF.Sin(a) * d, 0f, MathF.Cos(a) * d);
             var lean = Quaternion.CreateFromYawPitchRoll(a, ((float)rng.NextDouble() - 0.5f) * 0.7f, ((float)rng.NextDouble() - 0.5f) * 0.7f);
             b.AddCone(at, 0.09f, 0.45f + (float)rng.NextDouble() * 0.35f, 3, C.Grass, Foliage(C.Grass, seed + i), tilt: lean);
         }
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 8; i++)
         {
             float a = i * 2.4f, d = 0.3f + (i % 3) * 0.4f;
             var at = new Vector3(MathF.Sin(a) * d, 0f, MathF.Cos(a) * d);
@@ -132,12 +132,9 @@ public static class PlantModels
             b.AddCylinder(at, 0.035f, h, 4, C.Pine);
             var head = heads[i % heads.Length];
             var top = at + new Vector3(0f, h, 0f);
-            for (int k = 0; k < 5; k++)
-            {
-                float pa = k * MathF.Tau / 5f + a;
-                b.AddSphere(top + new Vector3(MathF.Sin(pa) * 0.13f, 0f, MathF.Cos(pa) * 0.13f), new(0.1f, 0.045f, 0.1f), 0, head, 0f, 0, Mottled(head, 0.06f, k));
-            }
-            b.AddSphere(top + new Vector3(0f, 0.02f, 0f), new(0.07f, 0.05f, 0.07f), 0, new Color(1f, 0.78f, 0.1f), 0f, 0, Mottled(new Color(1f, 0.7f, 0.1f), 0.05f, i));
+            // one flat ring of petals round a golden middle: a handful of faces, seen from the road as a flower
+            b.AddSphere(top, new(0.24f, 0.05f, 0.24f), 0, head, 0.1f, i, Mottled(head, 0.06f, i));
+            b.AddSphere(top + new Vector3(0f, 0.035f, 0f), new(0.08f, 0.05f, 0.08f), 0, new Color(1f, 0.78f, 0.1f), 0f, 0, Mottled(new Color(1f, 0.7f, 0.1f), 0.05f, i));
         }
         return b;
     }

@@ -10,7 +10,8 @@ namespace Quoravel.Game.Objects.Tracks;
 public sealed class GroundMesher
 {
     public const float Cell = 8f;
-    public const int TileCells = 16;
+    /// <summary>Cells a tile of ground has on a side: big tiles, few draws.</summary>
+    public const int TileCells = 32;
     /// <summary>How far the modelled land reaches beyond the roads.</summary>
     public const float Margin = 170f;
     /// <summary>The plain's height, where the land around ends.</summary>
@@ -21,6 +22,8 @@ public sealed class GroundMesher
     private readonly Vector2 _min, _max;
     private readonly int _seed;
 
+    private readonly List<GroundBasin> _basins = [];
+
     public GroundMesher(TrackLayout layout, TrackPalette palette)
     {
         _layout = layout;
@@ -29,21 +32,76 @@ public sealed class GroundMesher
         _min = min - new Vector2(Margin);
         _max = max + new Vector2(Margin);
         _seed = layout.Data.Scene.Aggregate(17, (h, ch) => h * 31 + ch);
+        foreach (var p in layout.Data.Placements)
+        {
+            if (TrackPlacements.Find(p.Kind)?.Basin is not { } footprint) continue;
+            var (at, yaw) = layout.Resolve(p);
+            var half = footprint(p) * 0.5f;
+            float turn = (p.Yaw ?? yaw ?? 0f) * MathX.Deg2Rad;
+            _basins.Add(new GroundBasin(at, half, turn, LowestLand(at, half + new Vector2(GroundBasin.Rim * 0.5f), turn)));
+        }
     }
+
+    /// <summary>The lowest land over a turned rectangle, so water levelled to it stands below its banks all round.</summary>
+    private float LowestLand(Vector2 centre, Vector2 half, float yaw)
+    {
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        float lowest = float.MaxValue;
+        for (int i = -3; i <= 3; i++)
+            for (int k = -3; k <= 3; k++)
+            {
+                // a point in the rectangle's own axes, turned back into the world (the inverse of GroundBasin.Local)
+                float lx = half.X * i / 3f, lz = half.Y * k / 3f;
+                lowest = MathF.Min(lowest, Land(centre + new Vector2(lx * c + lz * s, -lx * s + lz * c)));
+            }
+        return lowest;
+    }
+
+    /// <summary>The basins dug for water, in placement order.</summary>
+    public IReadOnlyList<GroundBasin> Basins => _basins;
+
+    /// <summary>Whether a ground point lies in a basin or on its bank, with a margin.</summary>
+    public bool InBasin(Vector2 p, float margin = 0f) => _basins.Any(b => b.Covers(p, margin));
 
     /// <summary>The modelled land's rectangle (x, z).</summary>
     public (Vector2 min, Vector2 max) Bounds => (_min, _max);
 
+    /// <summary>How far beyond the barriers the land eases from the road's height into its own.</summary>
+    public const float Reach = 45f;
+
     /// <summary>The height of the ground at a point: just under the road beside a road, easing into rolling land
-    /// further out, and down to the plain at the land's edge.</summary>
+    /// further out, and down to the plain at the land's edge; lowered into a basin under water. Each road within
+    /// reach pulls the land toward its height, the nearer the harder, so the land between two roads of different
+    /// height (a bridge's ramp and the road below) slopes smoothly from one to the other. Bridge decks do not pull:
+    /// the land runs on under them.</summary>
     public float Height(Vector2 p)
     {
-        var (road, beyond) = _layout.Nearest(p);
-        float natural = Natural(p, beyond);
-        float under = road - 0.45f;
-        if (beyond <= 0.5f) return under;
-        float t = Smooth(Math.Clamp((beyond - 0.5f) / 45f, 0f, 1f));
-        return under + (natural - under) * t;
+        float h = Land(p);
+        foreach (var basin in _basins) h = basin.Lower(p, h);
+        return h;
+    }
+
+    private float Land(Vector2 p)
+    {
+        float nearest = float.MaxValue;
+        float sum = 0f, weight = 0f, onRoad = 0f;
+        int touching = 0;
+        foreach (var road in _layout.Ribbons)
+        {
+            var (height, beyond) = _layout.Around(road, p, skipDecks: true);
+            nearest = MathF.Min(nearest, beyond);
+            float under = height - 0.45f;
+            if (beyond <= 0.5f) { onRoad += under; touching++; continue; }
+            float t = Smooth(Math.Clamp((beyond - 0.5f) / Reach, 0f, 1f));
+            if (t >= 1f) continue;
+            // with one road this is under + (natural - under) * t
+            float w = (1f - t) / t;
+            sum += w * under;
+            weight += w;
+        }
+        if (touching > 0) return onRoad / touching;
+        float natural = Natural(p, nearest);
+        return (sum + natural) / (weight + 1f);
     }
 
     /// <summary>Gentle hills, growing with the distance from the road, fading to the plain at the edge.</summary>

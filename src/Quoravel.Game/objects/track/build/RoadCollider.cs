@@ -18,59 +18,96 @@ internal static class RoadCollider
     /// <summary>How much further a strip's side may stand off the road between its ends; with the margin it stays
     /// under the barrier (<see cref="TrackLayout.BarrierThickness"/>).</summary>
     public const float Overhang = 0.25f;
-    /// <summary>The most arcs one strip spans (20 m at the curves' spacing).</summary>
-    public const int MaxArcs = 8;
+    /// <summary>The most arcs one strip spans (15 m at the curves' spacing).</summary>
+    public const int MaxArcs = 6;
 
-    /// <summary>The collider of arcs <paramref name="p0"/> to <paramref name="p1"/> of the curve.</summary>
-    public static Mesh Build(TrackLayout layout, RoadCurve curve, int p0, int p1)
+    /// <summary>The collider of arcs <paramref name="p0"/> to <paramref name="p1"/> of the curve. Where a side has no
+    /// barrier (<paramref name="open"/>, per side and arc: another road opens there, a fork or a join) the collider
+    /// keeps to the road's edge arc by arc, as drawn, so it never lies over the other road at its own slope.</summary>
+    public static Mesh Build(TrackLayout layout, RoadCurve curve, int p0, int p1, bool[][] open)
     {
-        var s = curve.Sections;
+        var road = new Road(layout, curve, open);
         var b = new MeshBuilder();
         for (int i = p0; i < p1;)
         {
             int j = i + 1;
-            while (j < p1 && j - i < MaxArcs && Covers(layout, s, i, j + 1)) j++;
-            Strip(b, layout, s[i], s[j % s.Count]);
+            if (!road.Open(i))
+                while (j < p1 && j - i < MaxArcs && !road.Open(j) && road.Covers(i, j + 1)) j++;
+            var (q0, q1, q2, q3) = road.Corners(i, j);
+            var (a, c) = (road.Section(i), road.Section(j));
+            int i0 = b.AddVertex(q0, a.Up, Color.White, Vector2.Zero);
+            int i1 = b.AddVertex(q1, c.Up, Color.White, Vector2.Zero);
+            int i2 = b.AddVertex(q2, c.Up, Color.White, Vector2.Zero);
+            int i3 = b.AddVertex(q3, a.Up, Color.White, Vector2.Zero);
+            // corners clockwise seen from above: the face up
+            b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
             i = j;
         }
         return b.Build("RoadCollider");
     }
 
-    /// <summary>Whether one strip from section <paramref name="from"/> to section <paramref name="to"/> lies on the road
-    /// it spans: its sides cross each section between the road's edge and <see cref="Overhang"/> beyond the margin (a
-    /// bend's chord covers the outer edge and cuts little off the inner one), and its surface stands within
-    /// <see cref="Rise"/> of the road's (each arc a flat band split corner to corner, as drawn) across every section
-    /// and half way between them.</summary>
-    private static bool Covers(TrackLayout layout, IReadOnlyList<RoadSection> s, int from, int to)
+    /// <summary>One curve's sections and openings, and the strips over them.</summary>
+    private readonly struct Road(TrackLayout layout, RoadCurve curve, bool[][] open)
     {
-        var a = s[from];
-        var c = s[to % s.Count];
-        float ha = layout.HalfDrivable(a) + Margin, hc = layout.HalfDrivable(c) + Margin;
-        Vector3 q0 = a.At(-ha), q1 = c.At(-hc), q2 = c.At(hc), q3 = a.At(ha);
-        for (int k = from; k < to; k++)
+        private IReadOnlyList<RoadSection> S => curve.Sections;
+        private int Arcs => curve.Closed ? S.Count : S.Count - 1;
+
+        public RoadSection Section(int k) => S[k % S.Count];
+
+        /// <summary>Whether the arc has no barrier on a side.</summary>
+        public bool Open(int arc) => OpenSide(0, arc) || OpenSide(1, arc);
+
+        private bool OpenSide(int side, int arc)
         {
-            var m0 = s[k % s.Count];
-            var m1 = s[(k + 1) % s.Count];
-            float h0 = layout.HalfDrivable(m0), h1 = layout.HalfDrivable(m1);
-            if (k > from)
-            {
-                if (!(Crossing(m0, q0, q1, out float left) && Crossing(m0, q3, q2, out float right))) return false;
-                if (-left < h0 || -left > h0 + Margin + Overhang || right < h0 || right > h0 + Margin + Overhang) return false;
-            }
-            Vector3 l0 = m0.At(-h0), l1 = m1.At(-h1), r1 = m1.At(h1), r0 = m0.At(h0);
-            for (int n = -2; n <= 2; n++)
-            {
-                var p = Vector3.Lerp(m0.At(h0 * n * 0.5f), m1.At(h1 * n * 0.5f), 0.5f);
-                if (!(SurfaceHeight(l0, l1, r1, p, out float road) || SurfaceHeight(l0, r1, r0, p, out road))) road = p.Y;
-                if (!(SurfaceHeight(q0, q1, q2, p, out float y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
-                if (MathF.Abs(y - road) > Rise) return false;
-                if (k == from) continue;
-                p = m0.At(h0 * n * 0.5f);
-                if (!(SurfaceHeight(q0, q1, q2, p, out y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
-                if (MathF.Abs(y - p.Y) > Rise) return false;
-            }
+            if (curve.Closed) arc = (arc % Arcs + Arcs) % Arcs;
+            else if (arc < 0 || arc >= Arcs) return false;
+            return open[side][arc];
         }
-        return true;
+
+        /// <summary>How far the strips reach beyond the edge at a section: the margin, none beside an opening.</summary>
+        private float MarginAt(int side, int k) => OpenSide(side, k - 1) || OpenSide(side, k) ? 0f : Margin;
+
+        /// <summary>A strip's corners from section <paramref name="from"/> to <paramref name="to"/>: left here, left
+        /// ahead, right ahead, right here.</summary>
+        public (Vector3, Vector3, Vector3, Vector3) Corners(int from, int to)
+        {
+            RoadSection a = Section(from), c = Section(to);
+            float ha = layout.HalfDrivable(a), hc = layout.HalfDrivable(c);
+            return (a.At(-(ha + MarginAt(0, from))), c.At(-(hc + MarginAt(0, to))), c.At(hc + MarginAt(1, to)), a.At(ha + MarginAt(1, from)));
+        }
+
+        /// <summary>Whether one strip from section <paramref name="from"/> to section <paramref name="to"/> lies on the
+        /// road it spans: its sides cross each section between the road's edge and <see cref="Overhang"/> beyond the
+        /// margin (a bend's chord covers the outer edge and cuts little off the inner one), and its surface stands
+        /// within <see cref="Rise"/> of the road's (each arc a flat band split corner to corner, as drawn) across every
+        /// section and half way between them.</summary>
+        public bool Covers(int from, int to)
+        {
+            var (q0, q1, q2, q3) = Corners(from, to);
+            for (int k = from; k < to; k++)
+            {
+                RoadSection m0 = Section(k), m1 = Section(k + 1);
+                float h0 = layout.HalfDrivable(m0), h1 = layout.HalfDrivable(m1);
+                if (k > from)
+                {
+                    if (!(Crossing(m0, q0, q1, out float left) && Crossing(m0, q3, q2, out float right))) return false;
+                    if (-left < h0 || -left > h0 + Margin + Overhang || right < h0 || right > h0 + Margin + Overhang) return false;
+                }
+                Vector3 l0 = m0.At(-h0), l1 = m1.At(-h1), r1 = m1.At(h1), r0 = m0.At(h0);
+                for (int n = -2; n <= 2; n++)
+                {
+                    var p = Vector3.Lerp(m0.At(h0 * n * 0.5f), m1.At(h1 * n * 0.5f), 0.5f);
+                    if (!(SurfaceHeight(l0, l1, r1, p, out float road) || SurfaceHeight(l0, r1, r0, p, out road))) road = p.Y;
+                    if (!(SurfaceHeight(q0, q1, q2, p, out float y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
+                    if (MathF.Abs(y - road) > Rise) return false;
+                    if (k == from) continue;
+                    p = m0.At(h0 * n * 0.5f);
+                    if (!(SurfaceHeight(q0, q1, q2, p, out y) || SurfaceHeight(q0, q2, q3, p, out y))) return false;
+                    if (MathF.Abs(y - p.Y) > Rise) return false;
+                }
+            }
+            return true;
+        }
     }
 
     /// <summary>Where the section's line across the road meets a strip's side (seen from above), in metres right of
@@ -104,16 +141,5 @@ internal static class RoadCollider
         if (u < eps || v < eps || w < eps) return false;
         y = u * a.Y + v * b.Y + w * c.Y;
         return true;
-    }
-
-    /// <summary>One strip between two sections, corners clockwise seen from above (the face up).</summary>
-    private static void Strip(MeshBuilder b, TrackLayout layout, in RoadSection a, in RoadSection c)
-    {
-        float ha = layout.HalfDrivable(a) + Margin, hc = layout.HalfDrivable(c) + Margin;
-        int i0 = b.AddVertex(a.At(-ha), a.Up, Color.White, Vector2.Zero);
-        int i1 = b.AddVertex(c.At(-hc), c.Up, Color.White, Vector2.Zero);
-        int i2 = b.AddVertex(c.At(hc), c.Up, Color.White, Vector2.Zero);
-        int i3 = b.AddVertex(a.At(ha), a.Up, Color.White, Vector2.Zero);
-        b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
     }
 }

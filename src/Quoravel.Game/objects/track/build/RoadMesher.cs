@@ -5,16 +5,16 @@ using Quoravel.Engine.Rendering;
 
 namespace Quoravel.Game.Objects.Tracks;
 
-/// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges in one mesh with one
-/// collider, and the barriers on both sides in another. Where two roads meet (a fork, a join) the kerbs and
-/// barriers in the way are left out, so the roads open into each other.</summary>
+/// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges in one mesh (the
+/// collider of a whole road rides on its first piece), and the barriers on both sides with a collider of their own, drawn with the piece's mesh. Where two
+/// roads meet (a fork, a join) the kerbs and barriers in the way are left out, so the roads open into each other.</summary>
 internal static class RoadMesher
 {
     public const int PieceArcs = 20;
     /// <summary>Kerbs are painted where the road bends tighter than this radius.</summary>
     public const float KerbRadius = 110f;
 
-    public static void Build(TrackScene track, TrackPalette palette, Transform parent)
+    public static void Build(TrackScene track, TrackPalette palette, Transform parent, GroundMesher ground)
     {
         var layout = track.Layout;
         var roads = new Entity("Road", parent);
@@ -25,18 +25,47 @@ internal static class RoadMesher
             var curve = layout.Ribbons[r];
             int arcs = curve.Closed ? curve.Sections.Count : curve.Sections.Count - 1;
             var (kerbOpen, barrierOpen) = Openings(layout, curve, arcs);
-            for (int p0 = 0; p0 < arcs; p0 += PieceArcs)
+            var roles = RoadPieceDressing.Roles(layout, curve, arcs);
+            bool first = true;
+            foreach (var (p0, p1) in Pieces(roles))
             {
-                int p1 = Math.Min(arcs, p0 + PieceArcs);
                 var road = new Entity("RoadPiece_" + piece, roads.Transform) { Layer = TrackBuilder.RoadLayer };
-                Road(layout, palette, curve, r, p0, p1, kerbOpen, road);
-                track.RoadPieces.Add(road);
+                var look = Road(layout, palette, curve, r, p0, p1, kerbOpen);
+                // the whole road is one collider on its first piece: a car crossing from piece to piece rides over
+                // inner edges, which the physics smooths, instead of catching the end of the next piece
+                if (first)
+                {
+                    var collider = RoadCollider.Build(layout, curve, 0, arcs, barrierOpen);
+                    road.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
+                    first = false;
+                }
                 var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
-                Barrier(layout, palette, curve, p0, p1, barrierOpen, wall);
+                // the barriers are solid on their own object but drawn with their piece of road: one draw a piece
+                if (Barrier(layout, palette, curve, p0, p1, barrierOpen, wall) is { } barrier) TrackShapes.Append(look, barrier, Matrix4x4.Identity);
+                road.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
+                road.GetComponent<MeshRenderer>()!.Mesh = look.Build(road.Name);
+                var element = RoadPieceDressing.Dress(track, palette, ground, road, curve, p0, p1, roles[p0]);
+                track.RoadPieces.Add(road);
+                track.Pieces.Add(new RoadPiece(road, curve, p0, p1, roles[p0], element));
                 piece++;
             }
         }
         StartLine(track, palette, parent);
+    }
+
+    /// <summary>The arcs split into pieces: a new piece wherever the role changes, and runs longer than
+    /// <see cref="PieceArcs"/> cut into even pieces about that long.</summary>
+    private static IEnumerable<(int from, int to)> Pieces(RoadPiece.Kind[] roles)
+    {
+        int start = 0;
+        for (int i = 1; i <= roles.Length; i++)
+        {
+            if (i < roles.Length && roles[i] == roles[start]) continue;
+            int run = i - start;
+            int count = Math.Max(1, (int)MathF.Round(run / (float)PieceArcs));
+            for (int k = 0; k < count; k++) yield return (start + run * k / count, start + run * (k + 1) / count);
+            start = i;
+        }
     }
 
     /// <summary>Per arc and side (0 left, 1 right): whether another road covers the kerb, and the barrier's line.</summary>
@@ -62,7 +91,8 @@ internal static class RoadMesher
         return (kerb, barrier);
     }
 
-    private static void Road(TrackLayout layout, TrackPalette palette, RoadCurve curve, int layer, int p0, int p1, bool[][] kerbOpen, Entity into)
+    /// <summary>The piece's look (asphalt, markings, kerbs and verges) to be drawn.</summary>
+    private static MeshBuilder Road(TrackLayout layout, TrackPalette palette, RoadCurve curve, int layer, int p0, int p1, bool[][] kerbOpen)
     {
         var s = curve.Sections;
         var shape = layout.Data.Road;
@@ -97,11 +127,7 @@ internal static class RoadMesher
             if (layer == 0 && i % 3 == 0)
                 Strip(look, a, b, -0.12f, 0.12f, -0.12f, 0.12f, lift + paint, palette.Paint, true);
         }
-        var mesh = look.Build(into.Name);
-        into.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
-        into.GetComponent<MeshRenderer>()!.Mesh = mesh;
-        var collider = RoadCollider.Build(layout, curve, p0, p1);
-        into.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
+        return look;
     }
 
     /// <summary>A band across the road between two offsets at each end of an arc, facing up the road's surface.</summary>
@@ -122,8 +148,9 @@ internal static class RoadMesher
     }
 
     /// <summary>Upright barriers along both sides: a face toward the road in alternating colours, a cap, a back;
-    /// end faces where a barrier stops at an opening. The same faces are the collider.</summary>
-    private static void Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
+    /// end faces where a barrier stops at an opening. The same faces are the collider; the mesh is returned to be
+    /// drawn (none where the piece has no barrier).</summary>
+    private static Mesh? Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
     {
         var s = curve.Sections;
         int arcs = curve.Closed ? s.Count : s.Count - 1;
@@ -152,10 +179,10 @@ internal static class RoadMesher
                 if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
             }
         }
-        if (b.VertexCount == 0) return;
+        if (b.VertexCount == 0) return null;
         var mesh = b.Build(into.Name);
-        into.AddComponent<MeshRenderer>().Mesh = mesh;
         into.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
+        return mesh;
     }
 
     /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the

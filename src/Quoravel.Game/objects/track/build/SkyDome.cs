@@ -48,7 +48,7 @@ public sealed class SkyDome : Component
                 Facing(b, rows[i, k], rows[i + 1, k], rows[i + 1, k + 1], points[i, k], points[i + 1, k], points[i + 1, k + 1], -points[i, k]);
                 Facing(b, rows[i, k], rows[i + 1, k + 1], rows[i, k + 1], points[i, k], points[i + 1, k + 1], points[i, k + 1], -points[i, k]);
             }
-        Clouds(b, palette);
+        if (!palette.Starry) Clouds(b, palette);
         return b.Build("Sky");
     }
 

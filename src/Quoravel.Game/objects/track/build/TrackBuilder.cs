@@ -25,6 +25,9 @@ public static class TrackBuilder
     {
         var layout = new TrackLayout(data);
         var palette = TrackLook.Of(data.Look);
+        if (data.Film) palette = TrackLook.Film(palette);
+        // a track built without the game's start-up (a tool, a test) still has its plants and props
+        if (!Templates.Exists(ferrowin.SceneryTemplates.PlantPath(ferrowin.Environment.Summer, 1))) ferrowin.SceneryTemplates.Register();
         Layers.SetName(RoadLayer, RoadLayerName);
         Lighting.SunDirection = palette.SunDirection;
         Lighting.SunColor = palette.Sun;
@@ -32,6 +35,7 @@ public static class TrackBuilder
 
         var track = new TrackScene(data, layout);
         BuildLevel(track);
+        track.Environment = BuildEnvironment(data, palette);
 
         var marks = new Entity("Skidmarks");
         marks.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Skidmarks", Transparent = true };
@@ -39,13 +43,27 @@ public static class TrackBuilder
 
         var scenery = new Entity("Track");
         track.Scenery = scenery;
-        RoadMesher.Build(track, palette, scenery.Transform);
         var ground = new GroundMesher(layout, palette);
         ground.Build(scenery.Transform);
+        RoadMesher.Build(track, palette, scenery.Transform, ground);
         new TrackDecorator(track, palette, ground).Build(scenery.Transform);
+        if (palette.Starry && Templates.Load("Environment/StarrySky") is { } stars) EngineObject.Instantiate(stars, scenery.Transform).Name = "StarrySky";
+        // drawn in this order, near things first: what the land and then the sky would hide is never shaded
+        foreach (var last in new[] { "Ground", "Sky", "StarrySky" }) scenery.Transform.Find(last)?.SetAsLastSibling();
 
         if (activate) track.Activate();
         return track;
+    }
+
+    /// <summary>"Environment": the sound mix and the season's plant pools; an old film's on the film track.</summary>
+    private static ferrowin.Environment BuildEnvironment(TrackData data, TrackPalette palette)
+    {
+        var e = new Entity("Environment");
+        e.SetActive(false);
+        ferrowin.Environment environment = data.Film ? e.AddComponent<ferrowin.SilentPictureEnvironment>() : e.AddComponent<ferrowin.Environment>();
+        environment.floraDecoration = palette.Decoration;
+        e.SetActive(true);
+        return environment;
     }
 
     private static void BuildLevel(TrackScene track)

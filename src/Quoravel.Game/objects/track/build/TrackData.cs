@@ -14,6 +14,13 @@ public sealed class TrackData
     /// <summary>Where the description came from, for messages ("Tracks/Track_1_1").</summary>
     public string Source { get; set; } = "";
     public string Look { get; set; } = TrackLook.Summer;
+    /// <summary>Whether the file named its look; a campaign track that does not takes its cup's season.</summary>
+    public bool LookGiven { get; set; }
+    /// <summary>The scene is shown as an old film (grain and scratches) while visual effects are on.</summary>
+    public bool Film { get; set; }
+    /// <summary>Roadside plants on each piece of road, beyond the barriers.</summary>
+    public int Flora { get; set; } = DefaultFlora;
+    public const int DefaultFlora = 4, MaxFlora = 12;
     public EnumWather Weather { get; set; } = EnumWather.Sunny;
     public bool Night { get; set; }
     public RoadSurface Red { get; set; } = DefaultRoad();
@@ -27,6 +34,7 @@ public sealed class TrackData
     public int Start { get; set; }
     public List<Point> Centre { get; set; } = [];
     public List<Fork> Forks { get; set; } = [];
+    public List<Bridge> Bridges { get; set; } = [];
     public List<Placement> Placements { get; set; } = [];
     public List<Scatter> Scatters { get; set; } = [];
 
@@ -55,8 +63,14 @@ public sealed class TrackData
     }
 
     /// <summary>An alternative branch that leaves the centre line at control point <see cref="From"/> and joins it
-    /// again at <see cref="To"/>, through its own points. The centre line between them is the base branch.</summary>
-    public sealed record Fork(int From, int To, List<Point> Points);
+    /// again at <see cref="To"/>, through its own points. The centre line between them is the base branch.
+    /// <see cref="Side"/> is the ground between the two roads where they part and meet: flat, or a grassy hill.</summary>
+    public sealed record Fork(int From, int To, List<Point> Points, ferrowin.TransitionElement.SideType Side = ferrowin.TransitionElement.SideType.Flat);
+
+    /// <summary>The stretch of the centre line from control point <see cref="From"/> to <see cref="To"/> is carried on
+    /// a bridge deck, free to pass over another stretch of road. <see cref="Side"/> is what the road below sees on
+    /// each side under the deck: flat ground with the bridge's walls, or banks of earth up to it.</summary>
+    public sealed record Bridge(int From, int To, ferrowin.TransitionElement.SideType Side = ferrowin.TransitionElement.SideType.Flat);
 
     /// <summary>One thing placed by the road: at a ground position, or at a distance along the lap from the start
     /// line and an offset beyond the barrier on one side. <see cref="Options"/> holds the fields of its kind.</summary>

@@ -31,7 +31,20 @@ public static class TrackFile
         string? text = Services.ResourceFiles.LoadText(source) ?? throw new TrackFileException(source, "file", "there is no such track file");
         var data = Parse(source, text);
         if (data.Scene != scene) throw new TrackFileException(source, "scene", $"names '{data.Scene}', but the file is the track of '{scene}'");
+        if (!data.LookGiven && CupOf(scene) is int cup) data.Look = TrackLook.ForCup(cup);
         return data;
+    }
+
+    /// <summary>The place of the campaign cup a scene's track belongs to (0 the first), or none outside the campaign.</summary>
+    public static int? CupOf(string scene)
+    {
+        foreach (var compaing in DataManager.GetCompaings())
+        {
+            var cups = compaing.cups ?? [];
+            for (int i = 0; i < cups.Length; i++)
+                if (cups[i]?.tracks?.Any(t => t?.scene_name == scene) == true) return i;
+        }
+        return null;
     }
 
     /// <summary>A track from the text of a file; <paramref name="source"/> names it in messages.</summary>
@@ -63,26 +76,43 @@ public static class TrackFile
             var b = data.Centre[(i + 1) % n];
             if (Dist2D(a, b) < 4f) r.Fail($"centre[{(i + 1) % n}]", $"lies within 4 m of centre[{i}]; control points need room between them");
         }
-        var taken = new List<(int from, int to, int index)>();
+        var taken = new List<(int from, int to, string at)>();
         for (int f = 0; f < data.Forks.Count; f++)
         {
             var fork = data.Forks[f];
             string at = $"forks[{f}]";
-            if (fork.From < 0 || fork.From >= n) r.Fail(at + ".from", $"is control point {fork.From}, but the centre line has points 0 to {n - 1}");
-            if (fork.To < 0 || fork.To >= n) r.Fail(at + ".to", $"is control point {fork.To}, but the centre line has points 0 to {n - 1}");
-            if (fork.From == fork.To) r.Fail(at + ".to", "is the point the branch leaves from");
+            if (fork.From == fork.To && fork.From >= 0 && fork.From < n) r.Fail(at + ".to", "is the point the branch leaves from");
             // the branch runs forward from 'from' to 'to' and must not pass the start line
-            int span = Forward(n, data.Start, fork.From, fork.To);
-            if (span < 0) r.Fail(at, $"runs from centre[{fork.From}] to centre[{fork.To}] across the start line (centre[{data.Start}]); the start stays on a plain stretch");
-            foreach (var (from, to, index) in taken)
-            {
-                int a0 = Offset(n, data.Start, from), a1 = Offset(n, data.Start, to);
-                int b0 = Offset(n, data.Start, fork.From), b1 = Offset(n, data.Start, fork.To);
-                if (b0 <= a1 && a0 <= b1) r.Fail(at, $"overlaps forks[{index}]; one fork must join before the next leaves");
-            }
-            taken.Add((fork.From, fork.To, f));
+            Stretch(r, data, at, fork.From, fork.To, "the start stays on a plain stretch", taken, "; one fork must join before the next leaves");
             if (fork.Points.Count == 0) r.Fail(at + ".points", "is empty; a branch needs at least one point of its own");
         }
+        var decks = new List<(int from, int to, string at)>();
+        for (int b = 0; b < data.Bridges.Count; b++)
+        {
+            var bridge = data.Bridges[b];
+            var (b0, b1) = Stretch(r, data, $"bridges[{b}]", bridge.From, bridge.To, "the start stays on the ground", decks, "");
+            for (int f = 0; f < data.Forks.Count; f++)
+                foreach (int end in new[] { data.Forks[f].From, data.Forks[f].To })
+                    if (Offset(n, data.Start, end) >= b0 && Offset(n, data.Start, end) <= b1)
+                        r.Fail($"forks[{f}]", $"leaves or joins at centre[{end}], on the bridge of bridges[{b}]; branches part and meet on the ground");
+        }
+    }
+
+    /// <summary>A stretch of the lap from one control point forward to another: both must exist, the stretch must
+    /// not pass the start line, nor overlap a stretch already taken; it is added to them. Its ends counted from the
+    /// start.</summary>
+    private static (int from, int to) Stretch(Reader r, TrackData data, string at, int from, int to, string startRule,
+        List<(int from, int to, string at)> taken, string overlapRule)
+    {
+        int n = data.Centre.Count;
+        if (from < 0 || from >= n) r.Fail(at + ".from", $"is control point {from}, but the centre line has points 0 to {n - 1}");
+        if (to < 0 || to >= n) r.Fail(at + ".to", $"is control point {to}, but the centre line has points 0 to {n - 1}");
+        if (Forward(n, data.Start, from, to) < 0) r.Fail(at, $"runs from centre[{from}] to centre[{to}] across the start line (centre[{data.Start}]); {startRule}");
+        int a0 = Offset(n, data.Start, from), a1 = Offset(n, data.Start, to);
+        foreach (var (f, t, other) in taken)
+            if (a0 <= Offset(n, data.Start, t) && Offset(n, data.Start, f) <= a1) r.Fail(at, $"overlaps {other}{overlapRule}");
+        taken.Add((from, to, at));
+        return (a0, a1);
     }
 
     private static float Dist2D(TrackData.Point a, TrackData.Point b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
@@ -113,8 +143,12 @@ public static class TrackFile
                     case "scene": data.Scene = Text(f.Value, "scene"); break;
                     case "look":
                         data.Look = Text(f.Value, "look");
+                        data.LookGiven = true;
                         if (!TrackLook.Exists(data.Look)) Fail("look", $"'{data.Look}' is not a look; the looks are {string.Join(", ", TrackLook.Names)}");
                         break;
+                    case "film": data.Film = Flag(f.Value, "film"); break;
+                    case "flora": data.Flora = Integer(f.Value, "flora"); if (data.Flora is < 0 or > TrackData.MaxFlora) Fail("flora", $"must be from 0 to {TrackData.MaxFlora}"); break;
+                    case "bridges": data.Bridges = Items(f.Value, "bridges", Bridge); break;
                     case "weather": data.Weather = Word<EnumWather>(f.Value, "weather"); break;
                     case "night": data.Night = Flag(f.Value, "night"); break;
                     case "surfaces": Surfaces(f.Value, data); break;
@@ -228,6 +262,7 @@ public static class TrackFile
             Object(e, at);
             int? from = null, to = null;
             List<TrackData.Point>? points = null;
+            var side = ferrowin.TransitionElement.SideType.Flat;
             foreach (var f in e.EnumerateObject())
             {
                 switch (f.Name)
@@ -235,13 +270,48 @@ public static class TrackFile
                     case "from": from = Integer(f.Value, at + ".from"); break;
                     case "to": to = Integer(f.Value, at + ".to"); break;
                     case "points": points = Points(f.Value, at + ".points", width, 0); break;
+                    case "side": side = Side(f.Value, at + ".side"); break;
                     default: Unknown(at, f.Name); break;
                 }
             }
             if (from == null) Fail(at + ".from", "is missing");
             if (to == null) Fail(at + ".to", "is missing");
             if (points == null) Fail(at + ".points", "is missing");
-            return new TrackData.Fork(from!.Value, to!.Value, points!);
+            return new TrackData.Fork(from!.Value, to!.Value, points!, side);
+        }
+
+        private TrackData.Bridge Bridge(JsonElement e, string at)
+        {
+            Object(e, at);
+            int? from = null, to = null;
+            var side = ferrowin.TransitionElement.SideType.Flat;
+            foreach (var f in e.EnumerateObject())
+            {
+                switch (f.Name)
+                {
+                    case "from": from = Integer(f.Value, at + ".from"); break;
+                    case "to": to = Integer(f.Value, at + ".to"); break;
+                    case "side": side = Side(f.Value, at + ".side"); break;
+                    default: Unknown(at, f.Name); break;
+                }
+            }
+            if (from == null) Fail(at + ".from", "is missing");
+            if (to == null) Fail(at + ".to", "is missing");
+            return new TrackData.Bridge(from!.Value, to!.Value, side);
+        }
+
+        /// <summary>"flat" or "hill".</summary>
+        private ferrowin.TransitionElement.SideType Side(JsonElement e, string at) => Text(e, at) switch
+        {
+            "flat" => ferrowin.TransitionElement.SideType.Flat,
+            "hill" => ferrowin.TransitionElement.SideType.Hill,
+            var word => Fail<ferrowin.TransitionElement.SideType>(at, $"'{word}' is not one of flat, hill"),
+        };
+
+        private T Fail<T>(string field, string problem)
+        {
+            Fail(field, problem);
+            return default!;
         }
 
         private TrackData.Placement Placement(JsonElement e, string at)

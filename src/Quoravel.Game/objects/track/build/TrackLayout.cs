@@ -13,6 +13,10 @@ public sealed class TrackLayout
     public const float BarrierThickness = 0.6f;
     /// <summary>Once clear of the road it leaves, a branch eases into its own height and banking over this far.</summary>
     public const float MergeLength = 25f;
+    /// <summary>Height a bridge's road keeps above a road it passes over, surface to surface.</summary>
+    public const float BridgeClearance = 5.5f;
+    /// <summary>Roads whose surfaces differ more than this in height do not meet (a bridge and the road below).</summary>
+    public const float MeetingHeight = 2.5f;
 
     public TrackLayout(TrackData data)
     {
@@ -33,6 +37,15 @@ public sealed class TrackLayout
             Branches.Add(new TrackBranch(index, fork, curve, Main.PointDistances[from], Main.PointDistances[to]));
         }
         Ribbons = [Main, .. Branches.Select(b => b.Curve)];
+        _deck = new bool[Main.Sections.Count];
+        foreach (var bridge in data.Bridges)
+        {
+            float from = Main.PointDistances[TrackFile.Offset(n, data.Start, bridge.From)];
+            float to = Main.PointDistances[TrackFile.Offset(n, data.Start, bridge.To)];
+            Decks.Add(new TrackDeck(bridge, from, to));
+            foreach (var sec in Main.Sections)
+                if (sec.Distance >= from && sec.Distance <= to) _deck[(int)MathF.Round(sec.Distance / Main.Spacing) % _deck.Length] = true;
+        }
         CheckRoom();
         PlaceWaypoints();
     }
@@ -68,9 +81,31 @@ public sealed class TrackLayout
 
     public TrackData Data { get; }
     public RoadCurve Main { get; }
+    /// <summary>The stretches of the lap carried on bridges, in file order.</summary>
+    public List<TrackDeck> Decks { get; } = [];
+    private readonly bool[] _deck;
+
+    /// <summary>Whether section <paramref name="index"/> of a road lies on a bridge deck (only the lap has decks).</summary>
+    public bool IsDeck(RoadCurve road, int index) => road == Main && _deck.Length > 0 && _deck[((index % _deck.Length) + _deck.Length) % _deck.Length];
+
+    /// <summary>Whether the lap at a distance from the start line lies on a bridge deck.</summary>
+    public bool IsDeckAt(float along) => IsDeck(Main, (int)MathF.Round(((along % Main.Length) + Main.Length) % Main.Length / Main.Spacing));
     public List<TrackBranch> Branches { get; } = [];
     /// <summary>Every road: the lap first, then the branches in file order.</summary>
     public List<RoadCurve> Ribbons { get; }
+
+    /// <summary>Where a placement stands on the ground (x, z), and, for one placed along the lap, the compass
+    /// heading that turns its front toward the road.</summary>
+    public (Vector2 ground, float? facing) Resolve(TrackData.Placement p)
+    {
+        if (p.Along is not float along) return (new Vector2(p.X!.Value, p.Z!.Value), null);
+        var s = Main.At(along);
+        float sg = p.Side == TrackSide.Left ? -1f : 1f;
+        var flat = MathX.Normalize(s.Right with { Y = 0f });
+        float reach = HalfDrivable(s) + BarrierThickness + p.Offset;
+        var toRoad = -flat * sg;
+        return (RoadCurve.Flat(s.Centre + flat * sg * reach), MathF.Atan2(toRoad.X, toRoad.Z) * MathX.Rad2Deg);
+    }
 
     /// <summary>From the centre line to the inner face of the barrier.</summary>
     public float HalfDrivable(in RoadSection s) => s.Width * 0.5f + Data.Road.Kerb + Data.Road.Verge;
@@ -86,49 +121,62 @@ public sealed class TrackLayout
             var (along, off) = road.Nearest(g);
             var s = road.At(along);
             float half = uptoBarrier ? HalfDrivable(s) : s.Width * 0.5f + Data.Road.Kerb;
-            if (off < half + margin) return true;
+            // a bridge over the point, or the road under it, does not meet it
+            if (off < half + margin && MathF.Abs(s.Centre.Y - point.Y) < MeetingHeight) return true;
         }
         return false;
     }
 
     /// <summary>The road nearest to a ground point: its surface height there (at the point's offset, held inside the
     /// barriers) and how far beyond the barrier's outer face the point lies (negative on the road).</summary>
-    public (float roadHeight, float beyond) Nearest(Vector2 ground)
+    public (float roadHeight, float beyond) Nearest(Vector2 ground, bool skipDecks = false)
     {
         float bestBeyond = float.MaxValue, height = 0f;
         foreach (var road in Ribbons)
         {
-            var (along, off) = NearestQuick(road, ground);
-            var s = road.At(along);
-            float half = HalfDrivable(s);
-            float beyond = off - half - BarrierThickness;
+            var (h, beyond) = Around(road, ground, skipDecks);
             if (beyond >= bestBeyond) continue;
             bestBeyond = beyond;
-            var toPoint = new Vector3(ground.X, 0f, ground.Y) - s.Centre with { Y = 0f };
-            float side = MathF.Sign(Vector3.Dot(toPoint, s.Right with { Y = 0f }));
-            height = s.At(side * MathF.Min(off, half)).Y;
+            height = h;
         }
         return (height, bestBeyond);
     }
 
+    /// <summary>One road's nearest point to a ground point: its surface height there (at the point's offset, held
+    /// inside the barriers) and how far beyond the barrier's outer face the point lies. With
+    /// <paramref name="skipDecks"/> a bridge's deck is left out, as if the road stopped where its bridge begins.</summary>
+    public (float roadHeight, float beyond) Around(RoadCurve road, Vector2 ground, bool skipDecks = false)
+    {
+        var (along, off) = NearestQuick(road, ground, skipDecks && road == Main && Decks.Count > 0);
+        if (off == float.MaxValue) return (0f, float.MaxValue);
+        var s = road.At(along);
+        float half = HalfDrivable(s);
+        var toPoint = new Vector3(ground.X, 0f, ground.Y) - s.Centre with { Y = 0f };
+        float side = MathF.Sign(Vector3.Dot(toPoint, s.Right with { Y = 0f }));
+        return (s.At(side * MathF.Min(off, half)).Y, off - half - BarrierThickness);
+    }
+
     /// <summary>Nearest section by a coarse pass over every eighth and a fine pass around the best.</summary>
-    private static (float along, float off) NearestQuick(RoadCurve road, Vector2 g)
+    private (float along, float off) NearestQuick(RoadCurve road, Vector2 g, bool skipDecks)
     {
         var sections = road.Sections;
         int count = sections.Count;
-        int best = 0;
+        int best = -1;
         float bestD = float.MaxValue;
         for (int i = 0; i < count; i += 8)
         {
+            if (skipDecks && _deck[i]) continue;
             float d = Vector2.DistanceSquared(g, RoadCurve.Flat(sections[i].Centre));
             if (d < bestD) { bestD = d; best = i; }
         }
         var nearest = (along: 0f, off: float.MaxValue);
+        if (best < 0) return nearest;
         for (int k = -12; k <= 12; k++)
         {
             int i = best + k;
             if (road.Closed) i = (i % count + count) % count;
             else if (i < 0 || i >= count - 1) continue;
+            if (skipDecks && (_deck[i] || _deck[(i + 1) % count])) continue;
             var here = road.OnArc(i, g);
             if (here.off < nearest.off) nearest = here;
         }
@@ -149,9 +197,17 @@ public sealed class TrackLayout
                 float apart = MathF.Min(j - i, count - (j - i)) * Main.Spacing;
                 if (apart < reach * 2.5f) continue;
                 float need = (s[i].Width + s[j].Width) * 0.5f + 2f * (Data.Road.Kerb + Data.Road.Verge + BarrierThickness);
-                if (Vector2.Distance(RoadCurve.Flat(s[i].Centre), RoadCurve.Flat(s[j].Centre)) < need)
-                    throw new TrackFileException(source, "centre",
-                        $"the road near centre[{PointNear(s[i].Distance)}] runs into the road near centre[{PointNear(s[j].Distance)}]; move them at least {need:0} m apart");
+                if (Vector2.Distance(RoadCurve.Flat(s[i].Centre), RoadCurve.Flat(s[j].Centre)) >= need) continue;
+                if (_deck[i] || _deck[j])
+                {
+                    float over = MathF.Abs(s[i].Centre.Y - s[j].Centre.Y);
+                    if (over >= BridgeClearance) continue;
+                    int deck = _deck[i] ? i : j, below = _deck[i] ? j : i;
+                    throw new TrackFileException(source, "bridges",
+                        $"the bridge near centre[{PointNear(s[deck].Distance)}] passes {over:0.0} m over the road near centre[{PointNear(s[below].Distance)}]; it needs {BridgeClearance:0.0} m");
+                }
+                throw new TrackFileException(source, "centre",
+                    $"the road near centre[{PointNear(s[i].Distance)}] runs into the road near centre[{PointNear(s[j].Distance)}]; move them at least {need:0} m apart");
             }
         foreach (var b in Branches)
         {
@@ -165,9 +221,16 @@ public sealed class TrackLayout
                 var (along, off) = Main.Nearest(RoadCurve.Flat(sec.Centre));
                 bool beside = along > b.LeaveAt && along < b.JoinAt;
                 float need = beside ? sec.Width * 0.5f : reach;
-                if (off < need)
-                    throw new TrackFileException(source, at + ".points",
-                        beside ? "the branch runs over the road it leaves; take it further aside" : $"the branch runs into the road near centre[{PointNear(along)}]");
+                if (off >= need) continue;
+                if (IsDeckAt(along))
+                {
+                    float over = MathF.Abs(Main.At(along).Centre.Y - sec.Centre.Y);
+                    if (over >= BridgeClearance) continue;
+                    throw new TrackFileException(source, "bridges",
+                        $"the bridge near centre[{PointNear(along)}] passes {over:0.0} m over the branch of {at}; it needs {BridgeClearance:0.0} m");
+                }
+                throw new TrackFileException(source, at + ".points",
+                    beside ? "the branch runs over the road it leaves; take it further aside" : $"the branch runs into the road near centre[{PointNear(along)}]");
             }
         }
         float lastJoin = Branches.Count == 0 ? 0f : Branches.Max(b => b.JoinAt);

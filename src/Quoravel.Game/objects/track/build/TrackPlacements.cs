@@ -9,6 +9,7 @@ public static class TrackPlacements
     static TrackPlacements()
     {
         TrackProps.RegisterKinds();
+        SceneryPlacements.RegisterKinds();
         Boosters.PickupPlacements.Register();
         Boosters.TurretPlacement.Register();
     }

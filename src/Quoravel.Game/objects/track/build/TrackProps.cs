@@ -54,10 +54,14 @@ public static class TrackProps
         var needles = c.Palette.Needles;
         var colour = needles[c.Random.Range(0, needles.Length)];
         TrackShapes.Prism(b, c.Position - Vector3.UnitY * 0.3f, 0.25f * s, 1.8f * s, 5, c.Palette.Trunk, c.Palette.Trunk, c.Yaw);
+        bool snowy = c.Palette.Decoration == "Winter";
         for (int tier = 0; tier < 3; tier++)
         {
             var foot = c.Position + Vector3.UnitY * (1.2f + tier * 1.9f) * s;
-            TrackShapes.Cone(b, foot, (2.4f - tier * 0.6f) * s, (3.2f - tier * 0.4f) * s, 7, TrackShapes.Shade(colour, 1f + tier * 0.06f), 0f, c.Yaw * MathX.Deg2Rad + tier);
+            float radius = (2.4f - tier * 0.6f) * s, height = (3.2f - tier * 0.4f) * s;
+            TrackShapes.Cone(b, foot, radius, height, 7, TrackShapes.Shade(colour, 1f + tier * 0.06f), 0f, c.Yaw * MathX.Deg2Rad + tier);
+            // in winter each tier carries a cap of snow
+            if (snowy) TrackShapes.Cone(b, foot + Vector3.UnitY * height * 0.5f, radius * 0.52f, height * 0.52f, 7, new Color(0.92f, 0.94f, 0.98f), 0f, c.Yaw * MathX.Deg2Rad + tier);
         }
     }
 

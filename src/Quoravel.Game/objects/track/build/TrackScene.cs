@@ -27,7 +27,25 @@ public sealed class TrackScene
     public Entity Scenery { get; internal set; } = null!;
     /// <summary>The road pieces ("Track/Road/RoadPiece_n"), one mesh and one collider each.</summary>
     public List<Entity> RoadPieces { get; } = [];
+    /// <summary>The same pieces with what each is and its road element.</summary>
+    public List<RoadPiece> Pieces { get; } = [];
+    /// <summary>"Environment": the scene's sound mix and plant decoration, the scene controller's environment.</summary>
+    public ferrowin.Environment Environment { get; internal set; } = null!;
 
-    /// <summary>Wakes the level once the caller has added its own parts (the builder leaves it asleep when asked).</summary>
-    public void Activate() => Root.SetActive(true);
+    /// <summary>Wakes the level once the caller has added its own parts (the builder leaves it asleep when asked),
+    /// and hands the scene controller the track's environment; a scene without a controller (a developer view)
+    /// gets one of its own, so the road pieces find the season.</summary>
+    public void Activate()
+    {
+        Root.SetActive(true);
+        if (ferrowin.Level.hasInstance)
+        {
+            ferrowin.Level.instance.environment ??= Environment;
+            return;
+        }
+        var controller = new Entity("TrackController");
+        controller.SetActive(false);
+        controller.AddComponent<TrackSceneLevel>().environment = Environment;
+        controller.SetActive(true);
+    }
 }

@@ -89,6 +89,23 @@ public static class TrackShapes
         }
     }
 
+    /// <summary>A whole mesh copied in, moved, turned and scaled by <paramref name="world"/>.</summary>
+    public static void Append(MeshBuilder b, Mesh mesh, Matrix4x4 world)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var c = mesh.Colors;
+        var uv = mesh.UV;
+        int first = b.VertexCount;
+        for (int i = 0; i < v.Length; i++)
+        {
+            var normal = i < n.Length ? MathX.Normalize(Vector3.TransformNormal(n[i], world)) : Vector3.UnitY;
+            b.AddVertex(Vector3.Transform(v[i], world), normal, i < c.Length ? c[i] : Color.White, i < uv.Length ? uv[i] : Vector2.Zero);
+        }
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3) b.AddTriangle(first + t[i], first + t[i + 1], first + t[i + 2]);
+    }
+
     /// <summary>A colour made lighter or darker, its alpha kept.</summary>
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
