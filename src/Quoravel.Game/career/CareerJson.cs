@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quoravel.Engine.Rendering;
 
 namespace Quoravel.Game.Career;
@@ -49,6 +50,8 @@ public static class CareerJson
             PropertyNamingPolicy = null,
             // Stored floats are finite; anything else in a file is damage and fails the read.
             NumberHandling = JsonNumberHandling.Strict,
+            // the records known at build time, then reflection for anything else
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(CareerJsonTypes.Default, new DefaultJsonTypeInfoResolver()),
         };
         options.Converters.Add(new FloatConverter());
         options.Converters.Add(new ColorConverter());
