@@ -31,22 +31,32 @@ public sealed class BlockBodyMesh : Component
         if (Signature() != _signature) Rebuild();
     }
 
-    /// <summary>A cheap fingerprint of which blocks are shown and where.</summary>
+    /// <summary>A cheap fingerprint of which blocks are shown and where: the bits of every shown block's place and
+    /// turn, mixed in order. It runs for every car every frame, so it reads the children straight from the list.</summary>
     private long Signature()
     {
-        var hash = new HashCode();
-        var children = Transform.Children;
-        hash.Add(children.Count);
-        for (int i = 0; i < children.Count; i++)
+        var t = Transform;
+        int count = t.ChildCount;
+        ulong hash = 14695981039346656037UL ^ (ulong)count;
+        for (int i = 0; i < count; i++)
         {
-            var c = children[i];
-            if (!c.Entity.ActiveSelf || !c.Entity.IsAlive) continue;
-            hash.Add(i);
-            hash.Add(c.LocalPosition);
-            hash.Add(c.LocalRotation);
+            var c = t.GetChild(i);
+            var e = c.Entity;
+            if (!e.ActiveSelf || !e.IsAlive) continue;
+            var p = c.LocalPosition;
+            var r = c.LocalRotation;
+            hash = Mix(hash, (ulong)(uint)i);
+            hash = Mix(hash, Bits(p.X, p.Y));
+            hash = Mix(hash, Bits(p.Z, r.X));
+            hash = Mix(hash, Bits(r.Y, r.Z));
+            hash = Mix(hash, Bits(r.W, 0f));
         }
-        return hash.ToHashCode();
+        return (long)hash;
     }
+
+    private static ulong Bits(float a, float b) => (ulong)(uint)BitConverter.SingleToInt32Bits(a) << 32 | (uint)BitConverter.SingleToInt32Bits(b);
+
+    private static ulong Mix(ulong hash, ulong value) => (hash ^ value) * 1099511628211UL + (hash >> 29);
 
     /// <summary>Builds the mesh from the blocks now shown, reusing its arrays.</summary>
     public void Rebuild()
