@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
     public readonly Entity Entity;
     /// <summary>Colliders in creation order.</summary>
     public readonly List<Collider> Colliders = [];
+    private Dictionary<ulong, Collider>? _colliderOfShape;
 
     public bool Removed;
     public bool Dirty;
@@ -152,6 +153,7 @@ internal sealed class PhysicsBody
     public void RemoveCollider(Collider c)
     {
         Colliders.Remove(c);
+        _colliderOfShape?.Clear();
         if (c.Shapes.Count > 0 && !Removed) Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         c.Owner = null;
@@ -159,21 +161,30 @@ internal sealed class PhysicsBody
         MarkDirty();
     }
 
-    public Collider? ColliderFor(RigidBodyShape shape)
-    {
-        if (Colliders.Count == 1) return Colliders[0];
-        foreach (var c in Colliders)
-            foreach (var s in c.Shapes)
-                if (ReferenceEquals(s, shape)) return c;
-        return null;
-    }
+    public Collider? ColliderFor(RigidBodyShape shape) => ColliderFor(shape.ShapeId, shape.ShapeId);
 
+    /// <summary>The collider owning a shape of either id. A car of blocks has dozens of colliders, and the filters,
+    /// rays and contacts ask for every pair, leaf and contact they meet, so the answers are remembered by shape id;
+    /// a remembered answer counts only while that collider is still this body's and still has the shape.</summary>
     public Collider? ColliderFor(ulong shapeId1, ulong shapeId2)
     {
         if (Colliders.Count == 1) return Colliders[0];
+        if (_colliderOfShape != null && (Known(shapeId1) ?? Known(shapeId2)) is { } known) return known;
         foreach (var c in Colliders)
             foreach (var s in c.Shapes)
-                if (s.ShapeId == shapeId1 || s.ShapeId == shapeId2) return c;
+                if (s.ShapeId == shapeId1 || s.ShapeId == shapeId2)
+                {
+                    if (Colliders.Count > 4) (_colliderOfShape ??= [])[s.ShapeId] = c;
+                    return c;
+                }
+        return null;
+    }
+
+    private Collider? Known(ulong shapeId)
+    {
+        if (!_colliderOfShape!.TryGetValue(shapeId, out var c) || c.Owner != this) return null;
+        foreach (var s in c.Shapes)
+            if (s.ShapeId == shapeId) return c;
         return null;
     }
 
@@ -238,6 +249,7 @@ internal sealed class PhysicsBody
         var rbRot = t.Rotation;
         var inv = Quaternion.Inverse(rbRot);
         if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        _colliderOfShape?.Clear();
 
         // each collider's convex shape and its frame in the entity's axes
         Vector3 comSum = Vector3.Zero;
