@@ -10,4 +10,5 @@ namespace Quoravel.Game.Career;
 [JsonSerializable(typeof(DataManager))]
 [JsonSerializable(typeof(CarsBase))]
 [JsonSerializable(typeof(Save))]
+[JsonSerializable(typeof(ferrowin.SettingData))]
 internal sealed partial class CareerJsonTypes : JsonSerializerContext;

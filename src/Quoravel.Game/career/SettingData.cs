@@ -29,7 +29,7 @@ public class SettingData
     public bool everyplayFaceCamEnabled;
     public bool everyplayRecordEnabled;
     public bool reminderPermission;
-    [JsonInclude] private string _gameRatedReminder;
+    [JsonInclude] internal string _gameRatedReminder;
     public int _coins;
     public int _beads;
     public int charge = 10;
