@@ -44,10 +44,18 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public static RColor ToRl(Rendering.Color c) { var (r, g, b, a) = c.ToBytes(); return new RColor(r, g, b, a); }
 
     public int DrawnMeshes { get; private set; }
+    /// <summary>Triangles of the meshes drawn in the last frame (particles, lines and UI not counted).</summary>
+    public long DrawnTriangles { get; private set; }
+    /// <summary>Milliseconds the last frame spent issuing its cameras' 3D drawing, and its canvases and overlays.</summary>
+    public double SceneMs { get; private set; }
+    public double UiMs { get; private set; }
+    private readonly System.Diagnostics.Stopwatch _clock = new();
 
     public void Draw()
     {
         DrawnMeshes = 0;
+        DrawnTriangles = 0;
+        SceneMs = UiMs = 0;
         var cameras = Entity.FindAll<Camera>();
         cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         CollectRenderers();
@@ -60,14 +68,21 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             if (cam.TargetTexture != null) continue;
             if (!any && !cam.ClearScreen) RL.ClearBackground(new RColor(20, 20, 28, 255));
             any = true;
+            _clock.Restart();
             if (PostEffectRenderer.EffectOf(cam) is { } fx) _post.Draw(this, cam, fx);
             else DrawCamera(cam);
+            SceneMs += _clock.Elapsed.TotalMilliseconds;
+            _clock.Restart();
             DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == cam, RL.GetScreenHeight());
+            UiMs += _clock.Elapsed.TotalMilliseconds;
         }
         if (!any) RL.ClearBackground(new RColor(20, 20, 28, 255));
+        _clock.Restart();
         DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || c.WorldCamera is not { IsActiveAndEnabled: true }, RL.GetScreenHeight());
         foreach (var pass in Passes2D) pass();
         DrawOverlay();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        UiMs += _clock.Elapsed.TotalMilliseconds;
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -157,6 +172,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         RL.DrawMesh(gpu, _shader.Material, ToGl(world));
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
+        DrawnTriangles += gpu.TriangleCount;
     }
 
     /// <summary>Tangent and cosine of a cone around the view that holds the whole picture (perspective),

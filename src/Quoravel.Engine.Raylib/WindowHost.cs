@@ -68,6 +68,7 @@ public sealed class WindowHost
             startup();
             SceneManager.ApplyPendingLoad();   // the first frame already shows the first scene
             var frameTimes = new List<double>();
+            var parts = new FrameBreakdown();
             var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
@@ -83,20 +84,33 @@ public sealed class WindowHost
                 if (Input.Input.GetKeyDown(Key.F3)) Physics.Physics.DebugDraw = !Physics.Physics.DebugDraw;
                 bool shot = Input.Input.GetKeyDown(Key.F12) || (last && _options.ScreenshotPath != null);
                 RL.BeginDrawing();
+                double drawStart = 0, drawEnd = 0;
                 Engine.Frame(RL.GetFrameTime(), () =>
                 {
+                    drawStart = clock.Elapsed.TotalMilliseconds;
                     standIns?.Update();
                     renderer.Draw();
+                    drawEnd = clock.Elapsed.TotalMilliseconds;
                     audio.Update();
                     if (!shot) return;
                     bool asked = last && _options.ScreenshotPath != null;
                     if (Capture(asked ? _options.ScreenshotPath : null) == null && asked) shotFailed = true;
                 });
+                double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
-                if (_options.FrameStats && frame > 30) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                if (_options.FrameStats && frame > 30)
+                {
+                    double total = clock.Elapsed.TotalMilliseconds;
+                    frameTimes.Add(total);
+                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles);
+                }
                 if (last) break;
             }
-            if (_options.FrameStats) PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
+            if (_options.FrameStats)
+            {
+                PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
+                if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
+            }
             Engine.SetApplicationPaused(true);
             Engine.Quit();
         }
