@@ -126,14 +126,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         Raylib_cs.Rlgl.SetCullFace(0);
         _shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
-        var camFwd = t.Forward;
-        var view = ViewCone(cam);
+        var view = new ViewFrustum(cam);
         _transparent.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsAlive || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.Entity.Layer)) == 0) continue;
             var world = r.Transform.LocalToWorld;
-            bool seen = InView(r.Mesh!, world, camPos, camFwd, view);
+            bool seen = view.Touches(r.Mesh!, world);
             r.SetVisible(seen);
             if (!seen) continue;
             if (r.SharedMaterial.Transparent) { _transparent.Add((r, Vector3.DistanceSquared(world.Translation, camPos))); continue; }
@@ -173,34 +172,6 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
         DrawnTriangles += gpu.TriangleCount;
-    }
-
-    /// <summary>Tangent and cosine of a cone around the view that holds the whole picture (perspective),
-    /// or the half-diagonal of the picture (orthographic).</summary>
-    private static (float tan, float cos, float halfDiagonal) ViewCone(Camera cam)
-    {
-        if (cam.Orthographic)
-            return (0f, 1f, cam.OrthographicSize * MathF.Sqrt(1f + cam.Aspect * cam.Aspect));
-        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float tan = tanY * MathF.Sqrt(1f + cam.Aspect * cam.Aspect);
-        return (tan, 1f / MathF.Sqrt(1f + tan * tan), 0f);
-    }
-
-    /// <summary>Whether the mesh's bounding sphere touches the view cone (conservative: never culls what shows).</summary>
-    private static bool InView(Rendering.Mesh mesh, Matrix4x4 world, Vector3 camPos, Vector3 camFwd, (float tan, float cos, float halfDiagonal) view)
-    {
-        var (localCenter, localRadius) = mesh.BoundingSphere;
-        var center = Vector3.Transform(localCenter, world);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = localRadius * scale;
-        var d = center - camPos;
-        float z = Vector3.Dot(d, camFwd);
-        if (z < -radius) return false;
-        float lateral = (d - camFwd * z).Length();
-        return view.halfDiagonal > 0f
-            ? lateral <= view.halfDiagonal + radius
-            : lateral <= MathF.Max(z, 0f) * view.tan + radius / view.cos;
     }
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);
