@@ -15,7 +15,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _shader = new();
+    private readonly LitShader _plain = new(textured: false), _textured = new(textured: true);
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<(MeshRenderer r, float dist)> _transparent = [];
     private readonly TextureCache _textures = new();
@@ -124,7 +124,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         RL.BeginMode3D(rlCam);
         // Mirroring X turns our clockwise front faces counter-clockwise... seen from GL's side that is the back.
         Raylib_cs.Rlgl.SetCullFace(0);
-        _shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_plain, _textured])
+            shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
         var view = new ViewFrustum(cam);
         _transparent.Clear();
@@ -161,14 +162,15 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
         var m = r.SharedMaterial;
-        _shader.SetTint(ToRl(m.Color));
-        _shader.SetUnlit(m.Unlit);
-        _shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
         Raylib_cs.Texture2D? tex = null;
         if (m.Texture is ITexture it && _textures.TryGet(it, out var rt, out _)) tex = rt;
-        _shader.SetTexture(tex);
+        var shader = tex != null ? _textured : _plain;
+        shader.SetTint(ToRl(m.Color));
+        shader.SetUnlit(m.Unlit);
+        shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
+        shader.SetTexture(tex);
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.DisableBackfaceCulling(); }
-        RL.DrawMesh(gpu, _shader.Material, ToGl(world));
+        RL.DrawMesh(gpu, shader.Material, ToGl(world));
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
         DrawnTriangles += gpu.TriangleCount;
@@ -260,7 +262,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
         _post.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
