@@ -51,6 +51,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public double UiMs { get; private set; }
     private readonly System.Diagnostics.Stopwatch _clock = new();
 
+    /// <summary>Hands the drawing so far to GL after about this many triangles (a draw counting as
+    /// <see cref="DrawCallWeight"/> more), or never (0). A software rasteriser starts filling pixels only when handed
+    /// work, so handing it over in parts lets its threads fill while this one goes on issuing the rest.</summary>
+    public int FlushEvery { get; set; }
+    private const int DrawCallWeight = 100;
+    private int _unflushed;
+
     public void Draw()
     {
         DrawnMeshes = 0;
@@ -174,6 +181,12 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
         DrawnTriangles += gpu.TriangleCount;
+        _unflushed += gpu.TriangleCount + DrawCallWeight;
+        if (FlushEvery > 0 && _unflushed >= FlushEvery)
+        {
+            _unflushed = 0;
+            GlRenderer.Flush();
+        }
     }
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);

@@ -54,7 +54,8 @@ public sealed class WindowHost
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
 
-        var renderer = new SceneRenderer();
+        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued
+        var renderer = new SceneRenderer { FlushEvery = IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
         RenderBackend.Current = renderer;
         var audio = new RaylibAudio();
         audio.Init();
@@ -123,6 +124,8 @@ public sealed class WindowHost
         }
         return shotFailed ? 1 : 0;
     }
+
+    private const int SoftwareFlushTriangles = 5000;
 
     /// <summary>The GL renderer of the window, once open.</summary>
     public string? Renderer { get; private set; }
