@@ -10,7 +10,7 @@ namespace Quoravel.Game.Objects.Tracks;
 /// limit), so a few hundred trees cost a handful of draws.</summary>
 internal sealed class TrackDecorator(TrackScene track, TrackPalette palette, GroundMesher ground)
 {
-    public const float TileSize = 128f;
+    public const float TileSize = 64f;
     /// <summary>A shared mesh takes no more vertices than this before the next one starts.</summary>
     public const int TileVertices = 48000;
     /// <summary>Plants stand this far (metres) beyond a road's barrier.</summary>
