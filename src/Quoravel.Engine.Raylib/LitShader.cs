@@ -7,7 +7,8 @@ namespace Quoravel.Engine.Raylib;
 /// saturation and a tint blend. Light is worked out at the vertices: our faces are flat, so the picture is the same
 /// and a software rasteriser does far less per pixel. The plain kind (no texture) works out the whole colour at the
 /// vertices and only fills it in; the textured kind looks the texture up and applies the rest per pixel.
-/// Values are sent to the shader only when they change.</summary>
+/// Values are sent to the shader only when they change, and the program stays bound from mesh to mesh until
+/// <see cref="EndDrawing"/>.</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string Light = """
@@ -82,7 +83,10 @@ internal sealed class LitShader : IDisposable
         void main() { finalColor = look(fragColor * texture(texture0, fragTexCoord), fragLight); }
         """;
 
-    private readonly int _sunDir, _sunColor, _ambient, _unlit, _emission, _saturation, _blend, _uv;
+    private readonly int _sunDir, _sunColor, _ambient, _unlit, _emission, _saturation, _blend, _uv, _tint, _mvp, _normal;
+    private Vector4 _lastTint = new(float.NaN);
+    private uint _texture;
+    private bool _bound;
     // NaN until first sent: it equals nothing
     private Vector3 _lastSunDir = new(float.NaN), _lastSunColor, _lastAmbient, _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN, _lastSaturation = float.NaN, _lastBlend = float.NaN;
@@ -102,6 +106,10 @@ internal sealed class LitShader : IDisposable
         _saturation = Raylib_cs.Raylib.GetShaderLocation(Shader, "saturation");
         _blend = Raylib_cs.Raylib.GetShaderLocation(Shader, "tintBlend");
         _uv = Raylib_cs.Raylib.GetShaderLocation(Shader, "uvTransform");
+        _tint = Raylib_cs.Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _mvp = Raylib_cs.Raylib.GetShaderLocation(Shader, "mvp");
+        _normal = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
+        _texture = Rlgl.GetTextureIdDefault();
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -114,9 +122,9 @@ internal sealed class LitShader : IDisposable
     public void SetLight(Vector3 sunDir, Vector3 sunColor, Vector3 ambient)
     {
         if (sunDir == _lastSunDir && sunColor == _lastSunColor && ambient == _lastAmbient) return;
-        Raylib_cs.Raylib.SetShaderValue(Shader, _sunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Uniform(_sunDir, sunDir, ShaderUniformDataType.Vec3);
+        Uniform(_sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Uniform(_ambient, ambient, ShaderUniformDataType.Vec3);
         (_lastSunDir, _lastSunColor, _lastAmbient) = (sunDir, sunColor, ambient);
     }
 
@@ -126,7 +134,7 @@ internal sealed class LitShader : IDisposable
     {
         if (emission != _lastEmission)
         {
-            Raylib_cs.Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+            Uniform(_emission, emission, ShaderUniformDataType.Vec3);
             _lastEmission = emission;
         }
         Send(_saturation, saturation, ref _lastSaturation);
@@ -134,21 +142,75 @@ internal sealed class LitShader : IDisposable
         if (!Textured) return;
         var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         if (uv == _lastUv) return;
-        Raylib_cs.Raylib.SetShaderValue(Shader, _uv, uv, ShaderUniformDataType.Vec4);
+        Uniform(_uv, uv, ShaderUniformDataType.Vec4);
         _lastUv = uv;
+    }
+
+    /// <summary>Sets a value with the program bound, and leaves it bound for the next draw.</summary>
+    private unsafe void Uniform<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        if (location < 0) return;
+        Rlgl.EnableShader(Shader.Id);
+        _bound = true;
+        Rlgl.SetUniform(location, &value, (int)type, 1);
     }
 
     private void Send(int location, float value, ref float last)
     {
         if (value == last) return;
-        Raylib_cs.Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        Uniform(location, value, ShaderUniformDataType.Float);
         last = value;
     }
 
-    public unsafe void SetTint(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    public unsafe void SetTint(Raylib_cs.Color color)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;   // for the window library's own drawing
+        var tint = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        if (tint == _lastTint) return;
+        Uniform(_tint, tint, ShaderUniformDataType.Vec4);
+        _lastTint = tint;
+    }
 
     public unsafe void SetTexture(Raylib_cs.Texture2D? texture)
-        => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    {
+        var t = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        _texture = t.Id;
+    }
+
+    /// <summary>Draws an uploaded mesh with the values set, placed by <paramref name="transform"/> (GL's layout)
+    /// inside the current 3D view. Unlike the window library's mesh drawing it leaves the program, texture and
+    /// vertex array bound for the next mesh; <see cref="EndDrawing"/> unbinds them.</summary>
+    public unsafe void Draw(Raylib_cs.Mesh mesh, Matrix4x4 transform)
+    {
+        if (mesh.VaoId == 0)
+        {
+            // no vertex arrays: the window library binds each buffer
+            EndDrawing();
+            Raylib_cs.Raylib.DrawMesh(mesh, Material, transform);
+            return;
+        }
+        Rlgl.EnableShader(Shader.Id);
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        var modelView = Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        if (_normal >= 0) Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_texture);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        _bound = true;
+    }
+
+    /// <summary>Unbinds what <see cref="Draw"/> left bound, before anything else draws.</summary>
+    public void EndDrawing()
+    {
+        if (!_bound) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _bound = false;
+    }
 
     public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
 }

@@ -155,6 +155,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Raylib_cs.Rlgl.EnableDepthMask();
         }
+        _plain.EndDrawing();
+        _textured.EndDrawing();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.SetCullFace(1);
         _effects.Draw(cam);
@@ -177,7 +179,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
         shader.SetTexture(tex);
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.DisableBackfaceCulling(); }
-        RL.DrawMesh(gpu, shader.Material, ToGl(world));
+        shader.Draw(gpu, ToGl(world));
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
         DrawnTriangles += gpu.TriangleCount;
