@@ -61,26 +61,39 @@ internal sealed class LitShader : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    // the texture's grain multiplies the colour and the rest is linear in it, so per pixel
+    // look(vertex colour * texel, light) = texel * scaled + offset, with both worked out at the vertices
     private const string TexturedVertex = Attributes + Light + """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float tintBlend;
         uniform vec4 uvTransform;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec4 fragScaled;
+        out vec3 fragOffset;
         out vec2 fragTexCoord;
         void main() {
-            fragColor = vertexColor;
-            fragLight = light();
+            vec3 l = light();
+            fragScaled = vec4(vertexColor.rgb * colDiffuse.rgb * (1.0 - tintBlend) * l, vertexColor.a * colDiffuse.a);
+            fragOffset = colDiffuse.rgb * tintBlend * l + emission;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string TexturedFragment = "#version 330\n" + Look + """
-        in vec4 fragColor;
-        in vec3 fragLight;
+    private const string TexturedFragment = """
+        #version 330
+        in vec4 fragScaled;
+        in vec3 fragOffset;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform float saturation;
         out vec4 finalColor;
-        void main() { finalColor = look(fragColor * texture(texture0, fragTexCoord), fragLight); }
+        void main() {
+            vec4 t = texture(texture0, fragTexCoord);
+            vec3 rgb = t.rgb * fragScaled.rgb + fragOffset;
+            float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(vec3(grey), rgb, saturation), t.a * fragScaled.a);
+        }
         """;
 
     private readonly int _sunDir, _sunColor, _ambient, _unlit, _emission, _saturation, _blend, _uv, _tint, _mvp, _normal;

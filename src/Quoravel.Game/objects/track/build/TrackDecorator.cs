@@ -6,7 +6,7 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Objects.Tracks;
 
 /// <summary>Puts the track file's placements and scattered scenery in place, and gives every road piece its
-/// roadside plants. Static scenery of one ground tile shares one mesh (or a few, each within a draw's vertex
+/// roadside plants. Static scenery of one tile shares one mesh (or a few, each within a draw's vertex
 /// limit), so a few hundred trees cost a handful of draws.</summary>
 internal sealed class TrackDecorator(TrackScene track, TrackPalette palette, GroundMesher ground)
 {
