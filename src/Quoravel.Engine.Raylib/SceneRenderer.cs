@@ -16,7 +16,10 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _plain = new(textured: false), _textured = new(textured: true);
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<MeshRenderer> _renderers = [], _found = [];
+    private readonly List<Camera> _cameras = [];
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly UiDrawList _uiList = new();
     private readonly List<(MeshRenderer r, float dist)> _transparent = [];
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _fonts = new();
@@ -63,8 +66,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         DrawnMeshes = 0;
         DrawnTriangles = 0;
         SceneMs = UiMs = 0;
-        var cameras = Entity.FindAll<Camera>();
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        var cameras = Entity.FindAll(_cameras);
+        cameras.Sort(ByDepth);
         CollectRenderers();
         var canvases = Canvas.ActiveRoots();
         foreach (var cam in cameras)
@@ -100,7 +103,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         {
             if (!c.IsAlive || !which(c)) continue;
             // layout ran before drawing (or in RenderCamera), so only the draw list is built here
-            try { _ui.Draw(UiSystem.BuildDrawList(c), height); }
+            try { _ui.Draw(UiSystem.BuildDrawList(c, _uiList), height); }
             catch (Exception e) { Log.Exception(e, $"Drawing canvas '{c.Name}'"); }
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -110,7 +113,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         _collectedFrame = Time.FrameCount;
         _renderers.Clear();
-        foreach (var r in Entity.FindAll<MeshRenderer>()) if (r.Mesh != null) _renderers.Add(r);
+        foreach (var r in Entity.FindAll(_found)) if (r.Mesh != null) _renderers.Add(r);
     }
 
     /// <summary>Draws one camera's view into whatever target is bound.</summary>

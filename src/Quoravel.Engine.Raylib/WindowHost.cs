@@ -74,6 +74,7 @@ public sealed class WindowHost
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
                 clock.Restart();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 int wanted = _options.FrameStats ? 0 : Time.TargetFrameRate;
                 if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
@@ -103,7 +104,8 @@ public sealed class WindowHost
                 {
                     double total = clock.Elapsed.TotalMilliseconds;
                     frameTimes.Add(total);
-                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles);
+                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 }
                 if (last) break;
             }
