@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     private readonly List<Camera> _cameras = [];
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly UiDrawList _uiList = new();
+    private bool _uiListInUse;
     private readonly List<(MeshRenderer r, float dist)> _transparent = [];
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _fonts = new();
@@ -103,8 +104,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         {
             if (!c.IsAlive || !which(c)) continue;
             // layout ran before drawing (or in RenderCamera), so only the draw list is built here
-            try { _ui.Draw(UiSystem.BuildDrawList(c, _uiList), height); }
+            // a camera rendered from inside a canvas's drawing gets a list of its own
+            var list = _uiListInUse ? new UiDrawList() : _uiList;
+            bool outer = !_uiListInUse;
+            _uiListInUse = true;
+            try { _ui.Draw(UiSystem.BuildDrawList(c, list), height); }
             catch (Exception e) { Log.Exception(e, $"Drawing canvas '{c.Name}'"); }
+            finally { if (outer) _uiListInUse = false; }
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
