@@ -9,6 +9,9 @@ namespace Quoravel.Engine.Raylib;
 internal sealed class EffectsRenderer
 {
     private readonly TextureCache _textures;
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleSystem> _systems = [];
 
     public EffectsRenderer(TextureCache textures) { _textures = textures; }
 
@@ -20,12 +23,12 @@ internal sealed class EffectsRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var line in Entity.FindAll<LineRenderer>())
+        foreach (var line in Entity.FindAll(_lines))
         {
             if ((cam.CullingMask & (1 << line.Entity.Layer)) == 0) continue;
             Ribbon(line.WorldPoints(), line.WidthAt, line.ColorAt, ct.Position, line.Additive);
         }
-        foreach (var trail in Entity.FindAll<TrailRenderer>())
+        foreach (var trail in Entity.FindAll(_trails))
         {
             if ((cam.CullingMask & (1 << trail.Entity.Layer)) == 0) continue;
             var pts = trail.Points();
@@ -36,7 +39,7 @@ internal sealed class EffectsRenderer
                 f => Rendering.Color.Lerp(trail.StartColor, trail.EndColor, AgeAt(ages, f)), ct.Position, false);
         }
         var dot = _textures.Upload(UI.ShapeArt.SoftDot(32));
-        foreach (var ps in Entity.FindAll<ParticleSystem>())
+        foreach (var ps in Entity.FindAll(_systems))
         {
             if (ps.ParticleCount == 0 || (cam.CullingMask & (1 << ps.Entity.Layer)) == 0) continue;
             Rlgl.DrawRenderBatchActive();

@@ -45,6 +45,18 @@ internal static partial class GlRenderer
         }
     }
 
+    /// <summary>glFlush: starts the drawing issued so far without waiting for it.</summary>
+    public static void Flush()
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) FlushWindows();
+            else if (OperatingSystem.IsMacOS()) FlushMac();
+            else FlushLinux();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+    }
+
     public static bool IsSoftware(string? renderer)
         => renderer != null && Software.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));
 
@@ -56,6 +68,15 @@ internal static partial class GlRenderer
 
     [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glGetIntegerv")]
     private static partial void GetIntegerMac(uint name, ref int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void FlushLinux();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    private static partial void FlushWindows();
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFlush")]
+    private static partial void FlushMac();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetStringLinux(uint name);

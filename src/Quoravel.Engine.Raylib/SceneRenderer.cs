@@ -15,8 +15,12 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _shader = new();
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly LitShader _plain = new(textured: false), _textured = new(textured: true);
+    private readonly List<MeshRenderer> _renderers = [], _found = [];
+    private readonly List<Camera> _cameras = [];
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly UiDrawList _uiList = new();
+    private bool _uiListInUse;
     private readonly List<(MeshRenderer r, float dist)> _transparent = [];
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _fonts = new();
@@ -44,12 +48,27 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public static RColor ToRl(Rendering.Color c) { var (r, g, b, a) = c.ToBytes(); return new RColor(r, g, b, a); }
 
     public int DrawnMeshes { get; private set; }
+    /// <summary>Triangles of the meshes drawn in the last frame (particles, lines and UI not counted).</summary>
+    public long DrawnTriangles { get; private set; }
+    /// <summary>Milliseconds the last frame spent issuing its cameras' 3D drawing, and its canvases and overlays.</summary>
+    public double SceneMs { get; private set; }
+    public double UiMs { get; private set; }
+    private readonly System.Diagnostics.Stopwatch _clock = new();
+
+    /// <summary>Hands the drawing so far to GL after about this many triangles (a draw counting as
+    /// <see cref="DrawCallWeight"/> more), or never (0). A software rasteriser starts filling pixels only when handed
+    /// work, so handing it over in parts lets its threads fill while this one goes on issuing the rest.</summary>
+    public int FlushEvery { get; set; }
+    private const int DrawCallWeight = 100;
+    private int _unflushed;
 
     public void Draw()
     {
         DrawnMeshes = 0;
-        var cameras = Entity.FindAll<Camera>();
-        cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        DrawnTriangles = 0;
+        SceneMs = UiMs = 0;
+        var cameras = Entity.FindAll(_cameras);
+        cameras.Sort(ByDepth);
         CollectRenderers();
         var canvases = Canvas.ActiveRoots();
         foreach (var cam in cameras)
@@ -60,14 +79,21 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             if (cam.TargetTexture != null) continue;
             if (!any && !cam.ClearScreen) RL.ClearBackground(new RColor(20, 20, 28, 255));
             any = true;
+            _clock.Restart();
             if (PostEffectRenderer.EffectOf(cam) is { } fx) _post.Draw(this, cam, fx);
             else DrawCamera(cam);
+            SceneMs += _clock.Elapsed.TotalMilliseconds;
+            _clock.Restart();
             DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == cam, RL.GetScreenHeight());
+            UiMs += _clock.Elapsed.TotalMilliseconds;
         }
         if (!any) RL.ClearBackground(new RColor(20, 20, 28, 255));
+        _clock.Restart();
         DrawCanvases(canvases, c => c.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || c.WorldCamera is not { IsActiveAndEnabled: true }, RL.GetScreenHeight());
         foreach (var pass in Passes2D) pass();
         DrawOverlay();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        UiMs += _clock.Elapsed.TotalMilliseconds;
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -78,8 +104,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         {
             if (!c.IsAlive || !which(c)) continue;
             // layout ran before drawing (or in RenderCamera), so only the draw list is built here
-            try { _ui.Draw(UiSystem.BuildDrawList(c), height); }
+            // a camera rendered from inside a canvas's drawing gets a list of its own
+            var list = _uiListInUse ? new UiDrawList() : _uiList;
+            bool outer = !_uiListInUse;
+            _uiListInUse = true;
+            try { _ui.Draw(UiSystem.BuildDrawList(c, list), height); }
             catch (Exception e) { Log.Exception(e, $"Drawing canvas '{c.Name}'"); }
+            finally { if (outer) _uiListInUse = false; }
         }
         Raylib_cs.Rlgl.DrawRenderBatchActive();
     }
@@ -88,7 +119,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         _collectedFrame = Time.FrameCount;
         _renderers.Clear();
-        foreach (var r in Entity.FindAll<MeshRenderer>()) if (r.Mesh != null) _renderers.Add(r);
+        foreach (var r in Entity.FindAll(_found)) if (r.Mesh != null) _renderers.Add(r);
     }
 
     /// <summary>Draws one camera's view into whatever target is bound.</summary>
@@ -109,16 +140,16 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         RL.BeginMode3D(rlCam);
         // Mirroring X turns our clockwise front faces counter-clockwise... seen from GL's side that is the back.
         Raylib_cs.Rlgl.SetCullFace(0);
-        _shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_plain, _textured])
+            shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
-        var camFwd = t.Forward;
-        var view = ViewCone(cam);
+        var view = new ViewFrustum(cam);
         _transparent.Clear();
         foreach (var r in _renderers)
         {
             if (!r.IsAlive || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.Entity.Layer)) == 0) continue;
             var world = r.Transform.LocalToWorld;
-            bool seen = InView(r.Mesh!, world, camPos, camFwd, view);
+            bool seen = view.Touches(r.Mesh!, world);
             r.SetVisible(seen);
             if (!seen) continue;
             if (r.SharedMaterial.Transparent) { _transparent.Add((r, Vector3.DistanceSquared(world.Translation, camPos))); continue; }
@@ -133,6 +164,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Raylib_cs.Rlgl.EnableDepthMask();
         }
+        _plain.EndDrawing();
+        _textured.EndDrawing();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.SetCullFace(1);
         _effects.Draw(cam);
@@ -147,44 +180,24 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
         var m = r.SharedMaterial;
-        _shader.SetTint(ToRl(m.Color));
-        _shader.SetUnlit(m.Unlit);
-        _shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
         Raylib_cs.Texture2D? tex = null;
         if (m.Texture is ITexture it && _textures.TryGet(it, out var rt, out _)) tex = rt;
-        _shader.SetTexture(tex);
+        var shader = tex != null ? _textured : _plain;
+        shader.SetTint(ToRl(m.Color));
+        shader.SetUnlit(m.Unlit);
+        shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
+        shader.SetTexture(tex);
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.DisableBackfaceCulling(); }
-        RL.DrawMesh(gpu, _shader.Material, ToGl(world));
+        shader.Draw(gpu, ToGl(world));
         if (m.DoubleSided) { Raylib_cs.Rlgl.DrawRenderBatchActive(); Raylib_cs.Rlgl.EnableBackfaceCulling(); }
         DrawnMeshes++;
-    }
-
-    /// <summary>Tangent and cosine of a cone around the view that holds the whole picture (perspective),
-    /// or the half-diagonal of the picture (orthographic).</summary>
-    private static (float tan, float cos, float halfDiagonal) ViewCone(Camera cam)
-    {
-        if (cam.Orthographic)
-            return (0f, 1f, cam.OrthographicSize * MathF.Sqrt(1f + cam.Aspect * cam.Aspect));
-        float tanY = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float tan = tanY * MathF.Sqrt(1f + cam.Aspect * cam.Aspect);
-        return (tan, 1f / MathF.Sqrt(1f + tan * tan), 0f);
-    }
-
-    /// <summary>Whether the mesh's bounding sphere touches the view cone (conservative: never culls what shows).</summary>
-    private static bool InView(Rendering.Mesh mesh, Matrix4x4 world, Vector3 camPos, Vector3 camFwd, (float tan, float cos, float halfDiagonal) view)
-    {
-        var (localCenter, localRadius) = mesh.BoundingSphere;
-        var center = Vector3.Transform(localCenter, world);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = localRadius * scale;
-        var d = center - camPos;
-        float z = Vector3.Dot(d, camFwd);
-        if (z < -radius) return false;
-        float lateral = (d - camFwd * z).Length();
-        return view.halfDiagonal > 0f
-            ? lateral <= view.halfDiagonal + radius
-            : lateral <= MathF.Max(z, 0f) * view.tan + radius / view.cos;
+        DrawnTriangles += gpu.TriangleCount;
+        _unflushed += gpu.TriangleCount + DrawCallWeight;
+        if (FlushEvery > 0 && _unflushed >= FlushEvery)
+        {
+            _unflushed = 0;
+            GlRenderer.Flush();
+        }
     }
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);
@@ -273,7 +286,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _textured.Dispose();
         _post.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -54,7 +54,8 @@ public sealed class WindowHost
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
 
-        var renderer = new SceneRenderer();
+        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued
+        var renderer = new SceneRenderer { FlushEvery = IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
         RenderBackend.Current = renderer;
         var audio = new RaylibAudio();
         audio.Init();
@@ -68,10 +69,12 @@ public sealed class WindowHost
             startup();
             SceneManager.ApplyPendingLoad();   // the first frame already shows the first scene
             var frameTimes = new List<double>();
+            var parts = new FrameBreakdown();
             var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
                 clock.Restart();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 int wanted = _options.FrameStats ? 0 : Time.TargetFrameRate;
                 if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
@@ -83,20 +86,34 @@ public sealed class WindowHost
                 if (Input.Input.GetKeyDown(Key.F3)) Physics.Physics.DebugDraw = !Physics.Physics.DebugDraw;
                 bool shot = Input.Input.GetKeyDown(Key.F12) || (last && _options.ScreenshotPath != null);
                 RL.BeginDrawing();
+                double drawStart = 0, drawEnd = 0;
                 Engine.Frame(RL.GetFrameTime(), () =>
                 {
+                    drawStart = clock.Elapsed.TotalMilliseconds;
                     standIns?.Update();
                     renderer.Draw();
+                    drawEnd = clock.Elapsed.TotalMilliseconds;
                     audio.Update();
                     if (!shot) return;
                     bool asked = last && _options.ScreenshotPath != null;
                     if (Capture(asked ? _options.ScreenshotPath : null) == null && asked) shotFailed = true;
                 });
+                double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
-                if (_options.FrameStats && frame > 30) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                if (_options.FrameStats && frame > 30)
+                {
+                    double total = clock.Elapsed.TotalMilliseconds;
+                    frameTimes.Add(total);
+                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                }
                 if (last) break;
             }
-            if (_options.FrameStats) PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
+            if (_options.FrameStats)
+            {
+                PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
+                if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
+            }
             Engine.SetApplicationPaused(true);
             Engine.Quit();
         }
@@ -109,6 +126,8 @@ public sealed class WindowHost
         }
         return shotFailed ? 1 : 0;
     }
+
+    private const int SoftwareFlushTriangles = 5000;
 
     /// <summary>The GL renderer of the window, once open.</summary>
     public string? Renderer { get; private set; }

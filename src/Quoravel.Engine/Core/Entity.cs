@@ -171,12 +171,18 @@ public sealed class Entity : EngineObject
     }
 
     /// <summary>Every live, active and enabled component of a type in the loaded scenes.</summary>
-    public static List<T> FindAll<T>() where T : class
+    public static List<T> FindAll<T>() where T : class => FindAll(new List<T>());
+
+    /// <summary><see cref="FindAll{T}()"/> into a list of the caller's (cleared first), for passes run every frame.</summary>
+    public static List<T> FindAll<T>(List<T> into) where T : class
     {
-        var list = new List<T>();
+        into.Clear();
         foreach (var scene in SceneManager.LoadedScenes)
-            foreach (var root in scene.Roots) root.CollectActive(list);
-        return list;
+        {
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].CollectActive(into);
+        }
+        return into;
     }
 
     public static T? FindFirst<T>() where T : class => FindAll<T>().FirstOrDefault();
@@ -185,7 +191,8 @@ public sealed class Entity : EngineObject
     {
         if (!IsAlive || !_activeInHierarchy) return;
         foreach (var c in _components) if (c is T t && c.IsAlive && c.Enabled) list.Add(t);
-        foreach (var child in Transform.Children) child.Entity.CollectActive(list);
+        var children = Transform.Children;   // by index: a walk of every object each frame makes no enumerators
+        for (int i = 0; i < children.Count; i++) children[i].Entity.CollectActive(list);
     }
 
     // --- hierarchy plumbing (called by Transform and the scene manager) ---

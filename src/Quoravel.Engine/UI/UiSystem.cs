@@ -95,11 +95,14 @@ internal static class UiSystem
 
     // --- drawing ---
 
-    public static UiDrawList BuildDrawList(Canvas canvas)
+    public static UiDrawList BuildDrawList(Canvas canvas) => BuildDrawList(canvas, new UiDrawList());
+
+    /// <summary><see cref="BuildDrawList(Canvas)"/> into a list of the caller's (cleared first), for drawing every frame.</summary>
+    public static UiDrawList BuildDrawList(Canvas canvas, UiDrawList into)
     {
-        var list = new UiDrawList();
-        Walk(canvas.Entity, null, 1f, list);
-        return list;
+        into.Commands.Clear();
+        Walk(canvas.Entity, null, 1f, into);
+        return into;
     }
 
     private static void Walk(Entity e, Rect? clip, float alpha, UiDrawList list)
@@ -135,7 +138,8 @@ internal static class UiSystem
             rect ??= rt.ScreenRect;
             childClip = clip is { } c0 ? c0.Intersect(rect.Value) : rect.Value;
         }
-        foreach (var child in e.Transform.Children) Walk(child.Entity, childClip, alpha, list);
+        var children = e.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Entity, childClip, alpha, list);
         if (e.GetComponent<InputField>() is { IsFocused: true } field)
         {
             list.Clip = clip;

@@ -6,11 +6,11 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Objects.Tracks;
 
 /// <summary>Puts the track file's placements and scattered scenery in place, and gives every road piece its
-/// roadside plants. Static scenery of one ground tile shares one mesh (or a few, each within a draw's vertex
+/// roadside plants. Static scenery of one tile shares one mesh (or a few, each within a draw's vertex
 /// limit), so a few hundred trees cost a handful of draws.</summary>
 internal sealed class TrackDecorator(TrackScene track, TrackPalette palette, GroundMesher ground)
 {
-    public const float TileSize = 128f;
+    public const float TileSize = 64f;
     /// <summary>A shared mesh takes no more vertices than this before the next one starts.</summary>
     public const int TileVertices = 48000;
     /// <summary>Plants stand this far (metres) beyond a road's barrier.</summary>
