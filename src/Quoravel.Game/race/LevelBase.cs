@@ -84,7 +84,10 @@ public class LevelBase : Component
     {
         var cars = CarManager.Instance;
         if (cars.FindPlayerCarSlotByCarName(entry.name) is { } owned) return cars.CalcUpgradeParametrs(owned);
-        Log.Warning("SpawnCar(): the player does not own '" + entry.name + "'; it races at its first stats");
+        string line = "SpawnCar(): the player does not own '" + entry.name + "'; it races at its first stats";
+        // a new career owns no car yet: nothing is wrong, the default car races
+        if (cars.playerCarsSlots is not { Count: > 0 }) Log.Info(line);
+        else Log.Warning(line);
         var fresh = new CarSlot();
         fresh.Clone(entry);
         return cars.CalcUpgradeParametrs(fresh);

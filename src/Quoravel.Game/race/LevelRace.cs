@@ -104,14 +104,17 @@ public class LevelRace : LevelBase
     public void OnFinishRaceHandler(object? sender, EventArgs e) => controlController?.ShowControls(false);
 
     /// <summary>The career's selected car when the player owns it; else the first owned car, else the default car,
-    /// each with a log line.</summary>
+    /// each with a log line (a warning, except for a new career that has chosen and owns nothing yet).</summary>
     public static string PlayerCarName()
     {
         var cars = CarManager.Instance;
         string selected = GameSaver.GameSave.car;
         if (cars.FindPlayerCarSlotByCarName(selected) != null) return selected;
         string fallback = cars.playerCarsSlots?.FirstOrDefault()?.name ?? Garage.DefaultCar;
-        Log.Warning($"LevelRace: the selected car '{selected}' is not owned; racing '{fallback}'");
+        if (selected.Length == 0 && cars.playerCarsSlots is not { Count: > 0 })
+            Log.Info($"LevelRace: a new career has no car yet; racing '{fallback}'");
+        else
+            Log.Warning($"LevelRace: the selected car '{selected}' is not owned; racing '{fallback}'");
         return fallback;
     }
 

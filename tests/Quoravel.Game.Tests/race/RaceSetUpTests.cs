@@ -170,6 +170,14 @@ public class RaceSetUpTests
     }
 
     [Fact]
+    public void A_new_career_races_the_default_car_without_a_warning()
+    {
+        using var f = new RaceFixture(beforeSetUp: _ => GameSaver.GameSave.car = "");
+        Assert.Equal(Garage.DefaultCar, f.Player.Car!.carslot!.name);
+        Assert.DoesNotContain(f.Career.Warnings, w => w.Contains("own", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_player_s_car_goes_to_the_controls_and_the_camera_and_drives_only_after_the_start()
     {
         FakeControls? controls = null;
