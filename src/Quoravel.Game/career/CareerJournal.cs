@@ -41,6 +41,9 @@ internal static class CareerJournal
     /// disk completes the commit at the next start, so both files agree either way).</summary>
     public static void Commit(string? career, string? settings)
     {
+        // a journal the start could not finish holds the newest state of both: carry its other half on with this one
+        career ??= Pending?.Career;
+        settings ??= Pending?.Settings;
         Writing?.Invoke(career, settings);
         string? careerBefore = null;
         bool careerExisted = false;
@@ -117,10 +120,15 @@ internal static class CareerJournal
         {
             Services.Files.WriteBytes(FilePath, buffer.ToArray());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Log.Warning("Failed to save. Reason: " + e.Message);
             throw;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning("Failed to save. Reason: " + e.Message);
+            throw new IOException(e.Message, e);
         }
     }
 

@@ -130,6 +130,23 @@ public static class GameSaver
 
     public static void SaveGame() => SaveGame(GameSave);
 
+    /// <summary>Writes the career when it can. For records that may wait (a race's results, the rivals drawn, the
+    /// car chosen): a failure is logged and the game plays on with the career in memory, which the next save
+    /// writes. Changes of goods against money use <see cref="SaveTogether"/>, which refuses instead.</summary>
+    public static bool TrySaveGame()
+    {
+        try
+        {
+            SaveGame();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Log.Warning("The career is kept in memory until it can be saved: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Writes <paramref name="save"/> to the career file, keeping the file it replaces as the backup.
     /// When the settings record changed since it was last written (a price taken, a prize paid in memory), it is
     /// written with the career as one, so goods and money never land apart. Throws <see cref="IOException"/> when

@@ -53,7 +53,7 @@ public class Garage : Component
     {
         if (garageSlot == null) return;
         GameSaver.GameSave.car = garageSlot.name;
-        if (garageSlot.bought) GameSaver.SaveGame();
+        if (garageSlot.bought) GameSaver.TrySaveGame();
     }
 
     public void Prev()

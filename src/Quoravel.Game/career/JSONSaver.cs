@@ -8,17 +8,23 @@ public static class JSONSaver
 {
     public static bool FileExist(string path) => Services.Files.Exists(path);
 
-    /// <summary>Replaces the file with <paramref name="text"/>. A file-system failure is logged and passed on.</summary>
+    /// <summary>Replaces the file with <paramref name="text"/>. A file-system failure is logged and passed on as an
+    /// <see cref="IOException"/> (a folder the game may not write to included), which the savers refuse on.</summary>
     public static void Save(string text, string path)
     {
         try
         {
             Services.Files.WriteText(path, text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Log.Warning("Failed to save. Reason: " + e.Message);
             throw;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning("Failed to save. Reason: " + e.Message);
+            throw new IOException(e.Message, e);
         }
     }
 

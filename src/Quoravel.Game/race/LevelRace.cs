@@ -129,7 +129,7 @@ public class LevelRace : LevelBase
         while (drawn.Count < count) drawn.Add(DrawIdentity(drawn));
         track.opponents = drawn.ToArray();
         GameSaver.SaveTrack(track);
-        GameSaver.SaveGame();
+        GameSaver.TrySaveGame();
     }
 
     /// <summary>A number from 1 to 24 not drawn yet; a bounded number of tries, then the first free one (and once

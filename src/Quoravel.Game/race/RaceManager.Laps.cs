@@ -81,7 +81,7 @@ public partial class RaceManager
 
         if (CurTrack() is { } track) GameSaver.SaveTrack(track);
         RaceFinish?.Invoke(player, EventArgs.Empty);
-        GameSaver.SaveGame();
+        GameSaver.TrySaveGame();
     }
 
     /// <summary>The track's best place, lap and race time, and the unlock on a first podium.</summary>
@@ -119,6 +119,6 @@ public partial class RaceManager
             if (ShareData.curSeason is { } season && season.name == cup.name) season.isWin = true;
             GameSaver.SaveSeason(cup);
         }
-        GameSaver.SaveGame();
+        GameSaver.TrySaveGame();
     }
 }

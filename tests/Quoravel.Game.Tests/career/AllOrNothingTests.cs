@@ -98,6 +98,24 @@ public class AllOrNothingTests
 
     [Theory]
     [MemberData(nameof(Deals))]
+    public void In_a_folder_the_game_may_not_write_to_the_deal_is_refused_and_the_money_stays(string deal)
+    {
+        using var f = new CareerFixture();
+        Garage garage = Shop(f);
+        string settings = CareerJson.Write(SettingManager.data);
+        var faulty = f.Faulty();
+        (faulty.FailingWrites, faulty.Denied) = (int.MaxValue, true);
+
+        Assert.False(Make(deal, garage));
+
+        Assert.Equal(settings, CareerJson.Write(SettingManager.data));
+        Assert.Equal(["FormulaOne"], CarManager.Instance.playerCarsSlots!.Select(c => c.name));
+        Assert.Single(f.Device.Calls, c => c.StartsWith("ShowAlert Not saved", StringComparison.Ordinal));
+        Assert.Contains(f.Warnings, w => w.Contains("was refused: it could not be saved (Access to the path is denied)", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Deals))]
     public void A_write_that_fails_once_refuses_the_deal_and_the_next_try_makes_it(string deal)
     {
         using var f = new CareerFixture();
@@ -185,6 +203,38 @@ public class AllOrNothingTests
         Assert.NotNull(CarManager.Instance.FindPlayerCarSlotByCarName("BugCar"));
         Assert.False(f.Files.Exists(CareerJournal.FilePath));
         Assert.Contains(f.Warnings, w => w.StartsWith("Finished a save that was interrupted", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_journal_the_start_could_not_finish_is_written_whole_by_the_next_save()
+    {
+        using var f = new CareerFixture();
+        Garage garage = Shop(f);
+        garage.garageSlot = CarManager.Instance.FindCarSlotByCarName("BugCar");
+        var texts = new List<(string? Career, string? Settings)>();
+        CareerJournal.Writing = (c, s) => texts.Add((c, s));
+        Assert.True(garage.TryBuyCar());
+        var (career, settings) = texts.Single();
+        f.Files.WriteText(f.CareerPath, "{\"tracks\":[],\"seasons\":[],\"progressCompaing\":0,\"progressCup\":0,\"progressTrack\":0,\"cars\":[{\"name\":\"FormulaOne\",\"handlingUpgrade\":0,\"accelerationUpgrade\":0,\"speedUpgrade\":0,\"robustnessUpgrade\":0}],\"car\":\"FormulaOne\"}");
+        f.Prefs.SetString("data", settings!.Replace("\"_coins\":4400", "\"_coins\":5000", StringComparison.Ordinal));
+        f.Files.WriteText(CareerJournal.FilePath, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["career"] = career!, ["settings"] = settings }));
+        f.NewRun();
+        var faulty = f.Faulty();
+        faulty.FailingWrites = int.MaxValue;
+        f.InitSettings();
+        Assert.Equal(4400, SettingManager.data.coins);   // played on from the journal
+
+        // a save of the career alone once the disk takes writes again carries the journal's settings with it
+        faulty.FailingWrites = 0;
+        GameSaver.GameSave.progressTrack = 1;
+        GameSaver.SaveGame();
+
+        Assert.False(f.Files.Exists(CareerJournal.FilePath));
+        f.NewRun();
+        f.InitSettings();
+        Assert.Equal(4400, SettingManager.data.coins);
+        Assert.Equal(1, GameSaver.GameSave.progressTrack);
+        Assert.NotNull(CarManager.Instance.FindPlayerCarSlotByCarName("BugCar"));
     }
 
     [Theory]

@@ -14,6 +14,9 @@ internal sealed class FaultyFileStore(IFileStore inner) : IFileStore
     /// <summary>How many of the next writes fail, as on a full disk.</summary>
     public int FailingWrites { get; set; }
 
+    /// <summary>Failing writes are refused as in a folder the game may not write to, not as on a full disk.</summary>
+    public bool Denied { get; set; }
+
     public string PersistentDataPath => inner.PersistentDataPath;
 
     public bool Exists(string path) => inner.Exists(path);
@@ -57,6 +60,7 @@ internal sealed class FaultyFileStore(IFileStore inner) : IFileStore
     {
         if (FailingWrites <= 0) return;
         if (FailingWrites != int.MaxValue) FailingWrites--;
+        if (Denied) throw new UnauthorizedAccessException("Access to the path is denied");
         throw new IOException("No space left on device");
     }
 }

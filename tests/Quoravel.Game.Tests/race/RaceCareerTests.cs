@@ -43,6 +43,24 @@ public class RaceCareerTests
     }
 
     [Fact]
+    public void A_podium_that_cannot_be_written_still_ends_the_race_and_the_next_save_writes_it()
+    {
+        using var f = new Finish(progressTrack: 2, raced: 2);
+        var faulty = f.Rules.Career.Faulty();
+        faulty.FailingWrites = int.MaxValue;
+        int finishes = 0;
+        f.Rules.RaceManager.RaceFinish += (_, _) => finishes++;
+
+        f.End(2);
+
+        Assert.Equal((1, 3), (finishes, f.Save.progressTrack));
+        Assert.Contains(f.Rules.Career.Warnings, w => w.StartsWith("The career is kept in memory until it can be saved", StringComparison.Ordinal));
+        faulty.FailingWrites = 0;
+        GameSaver.SaveGame();
+        Assert.Contains("\"progressTrack\":3", f.Rules.Career.Files.ReadText(f.Rules.Career.CareerPath).Replace(" ", ""));
+    }
+
+    [Fact]
     public void A_first_podium_on_the_furthest_track_opens_the_next_and_sets_the_records()
     {
         using var f = new Finish(progressTrack: 2, raced: 2);
