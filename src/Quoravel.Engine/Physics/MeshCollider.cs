@@ -43,41 +43,21 @@ public sealed class MeshCollider : Collider
         return null;
     }
 
-    /// <summary>One shape per usable triangle, the vertices scaled and placed in the world. Corners at the same place
-    /// become one vertex first, so triangles that meet there are neighbours and a body sliding across their shared
-    /// edge is not caught on it (a mesh built strip by strip repeats every corner).</summary>
+    /// <summary>One shape per usable triangle, the vertices scaled and placed in the world. The physics treats corners
+    /// at the same place as one, so triangles that meet there are neighbours and a body sliding across their shared
+    /// edge is not caught on it, even where a mesh built strip by strip repeats every corner.</summary>
     internal void CreateTriangles(Vector3 scale, Vector3 position, Quaternion rotation, List<RigidBodyShape> into)
     {
         if (_triangles.Length == 0) return;
-        var (verts, indices) = Welded(scale, position, rotation);
+        var verts = new JVector[_vertices.Length];
+        for (int i = 0; i < verts.Length; i++) verts[i] = position + Vector3.Transform(_vertices[i] * scale, rotation);
         TriangleMesh mesh;
-        try { mesh = new TriangleMesh(verts, indices, ignoreDegenerated: true); }
+        try { mesh = new TriangleMesh(verts, _triangles, ignoreDegenerated: true); }
         catch (Exception e)
         {
             Log.Warning($"Mesh collider '{Name}' has no usable triangles ({e.Message}).");
             return;
         }
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new MeshTriangle(mesh, i));
-    }
-
-    /// <summary>The placed vertices with repeats of one position merged, and the triangles over them.</summary>
-    private (JVector[] vertices, int[] triangles) Welded(Vector3 scale, Vector3 position, Quaternion rotation)
-    {
-        var first = new Dictionary<Vector3, int>(_vertices.Length);
-        var remap = new int[_vertices.Length];
-        var verts = new List<JVector>(_vertices.Length);
-        for (int i = 0; i < _vertices.Length; i++)
-        {
-            if (!first.TryGetValue(_vertices[i], out int at))
-            {
-                at = verts.Count;
-                first.Add(_vertices[i], at);
-                verts.Add(position + Vector3.Transform(_vertices[i] * scale, rotation));
-            }
-            remap[i] = at;
-        }
-        var triangles = new int[_triangles.Length];
-        for (int i = 0; i < triangles.Length; i++) triangles[i] = remap[_triangles[i]];
-        return (verts.ToArray(), triangles);
     }
 }
