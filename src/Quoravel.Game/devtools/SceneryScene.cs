@@ -177,7 +177,7 @@ public static class SceneryScene
     {
         var e = new Entity("Controller");
         e.SetActive(false);
-        var controller = e.AddComponent<SceneryLevel>();
+        var controller = e.AddComponent<Objects.Tracks.TrackSceneLevel>();
         var environment = film ? e.AddComponent<SilentPictureEnvironment>() : e.AddComponent<Environment>();
         environment.floraDecoration = decoration;
         controller.environment = environment;
@@ -211,11 +211,6 @@ public static class SceneryScene
         e.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad);
         return e;
     }
-}
-
-/// <summary>The developer scenes' stand-in for a track's controller: it exposes the scene's environment.</summary>
-internal sealed class SceneryLevel : Level
-{
 }
 
 /// <summary>Breaks one breakable of the scene every two seconds and makes it whole again (deactivated and

@@ -96,6 +96,7 @@ public class TrackBuilderTests
         Assert.InRange(t.RoadPieces.Count, 10, 60);
         // one collider a road, so a car never catches on the end of the next piece
         Assert.Equal(t.Layout.Ribbons.Count, t.RoadPieces.Count(p => p.GetComponent<MeshCollider>() != null));
+        Assert.Equal(t.Layout.Ribbons.Count, t.Scenery.Transform.Find("Barriers")!.Entity.GetComponentsInChildren<MeshCollider>().Count());
         Assert.All(renderers.Select(r => r.Mesh!).SelectMany(m => m.Vertices), v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
     }
 

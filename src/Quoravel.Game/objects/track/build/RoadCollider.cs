@@ -21,18 +21,19 @@ internal static class RoadCollider
     /// <summary>The most arcs one strip spans (15 m at the curves' spacing).</summary>
     public const int MaxArcs = 6;
 
-    /// <summary>The collider of arcs <paramref name="p0"/> to <paramref name="p1"/> of the curve. Where a side has no
-    /// barrier (<paramref name="open"/>, per side and arc: another road opens there, a fork or a join) the collider
-    /// keeps to the road's edge arc by arc, as drawn, so it never lies over the other road at its own slope.</summary>
-    public static Mesh Build(TrackLayout layout, RoadCurve curve, int p0, int p1, bool[][] open)
+    /// <summary>The collider of the whole curve. Where a side has no barrier (<paramref name="open"/>, per side and
+    /// arc: another road opens there, a fork or a join) the collider keeps to the road's edge arc by arc, as drawn,
+    /// so it never lies over the other road at its own slope.</summary>
+    public static Mesh Build(TrackLayout layout, RoadCurve curve, bool[][] open)
     {
         var road = new Road(layout, curve, open);
         var b = new MeshBuilder();
-        for (int i = p0; i < p1;)
+        int arcs = road.Arcs;
+        for (int i = 0; i < arcs;)
         {
             int j = i + 1;
             if (!road.Open(i))
-                while (j < p1 && j - i < MaxArcs && !road.Open(j) && road.Covers(i, j + 1)) j++;
+                while (j < arcs && j - i < MaxArcs && !road.Open(j) && road.Covers(i, j + 1)) j++;
             var (q0, q1, q2, q3) = road.Corners(i, j);
             var (a, c) = (road.Section(i), road.Section(j));
             int i0 = b.AddVertex(q0, a.Up, Color.White, Vector2.Zero);
@@ -50,7 +51,7 @@ internal static class RoadCollider
     private readonly struct Road(TrackLayout layout, RoadCurve curve, bool[][] open)
     {
         private IReadOnlyList<RoadSection> S => curve.Sections;
-        private int Arcs => curve.Closed ? S.Count : S.Count - 1;
+        public int Arcs => curve.Closed ? S.Count : S.Count - 1;
 
         public RoadSection Section(int k) => S[k % S.Count];
 

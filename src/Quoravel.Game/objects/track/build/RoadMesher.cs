@@ -5,9 +5,10 @@ using Quoravel.Engine.Rendering;
 
 namespace Quoravel.Game.Objects.Tracks;
 
-/// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges in one mesh (the
-/// collider of a whole road rides on its first piece), and the barriers on both sides with a collider of their own, drawn with the piece's mesh. Where two
-/// roads meet (a fork, a join) the kerbs and barriers in the way are left out, so the roads open into each other.</summary>
+/// <summary>The roads as pieces of about 50 m: asphalt with its markings, kerbs and verges, and the barriers on both
+/// sides, in one mesh a piece. A whole road's surface and its barriers are one collider each, on the road's first
+/// piece. Where two roads meet (a fork, a join) the kerbs and barriers in the way are left out, so the roads open
+/// into each other.</summary>
 internal static class RoadMesher
 {
     public const int PieceArcs = 20;
@@ -31,17 +32,20 @@ internal static class RoadMesher
             {
                 var road = new Entity("RoadPiece_" + piece, roads.Transform) { Layer = TrackBuilder.RoadLayer };
                 var look = Road(layout, palette, curve, r, p0, p1, kerbOpen);
-                // the whole road is one collider on its first piece: a car crossing from piece to piece rides over
-                // inner edges, which the physics smooths, instead of catching the end of the next piece
+                var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
+                // the whole road and its barriers are one collider each, on the first piece: a car crossing from
+                // piece to piece, or scraping along a barrier, rides over inner edges, which the physics smooths,
+                // instead of catching the end of the next piece
                 if (first)
                 {
-                    var collider = RoadCollider.Build(layout, curve, 0, arcs, barrierOpen);
+                    var collider = RoadCollider.Build(layout, curve, barrierOpen);
                     road.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Triangles);
+                    if (Barrier(layout, palette, curve, 0, arcs, barrierOpen, wall.Name) is { } walls)
+                        wall.AddComponent<MeshCollider>().SetMesh(walls.Vertices, walls.Triangles);
                     first = false;
                 }
-                var wall = new Entity("BarrierPiece_" + piece, barriers.Transform) { Layer = TrackBuilder.RoadLayer };
-                // the barriers are solid on their own object but drawn with their piece of road: one draw a piece
-                if (Barrier(layout, palette, curve, p0, p1, barrierOpen, wall) is { } barrier) TrackShapes.Append(look, barrier, Matrix4x4.Identity);
+                // the barriers are drawn with their piece of road: one draw a piece
+                if (Barrier(layout, palette, curve, p0, p1, barrierOpen, wall.Name) is { } barrier) TrackShapes.Append(look, barrier, Matrix4x4.Identity);
                 road.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Road", Texture = TrackTexture.Grain };
                 road.GetComponent<MeshRenderer>()!.Mesh = look.Build(road.Name);
                 var element = RoadPieceDressing.Dress(track, palette, ground, road, curve, p0, p1, roles[p0]);
@@ -147,10 +151,10 @@ internal static class RoadMesher
         b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
     }
 
-    /// <summary>Upright barriers along both sides: a face toward the road in alternating colours, a cap, a back;
-    /// end faces where a barrier stops at an opening. The same faces are the collider; the mesh is returned to be
-    /// drawn (none where the piece has no barrier).</summary>
-    private static Mesh? Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, Entity into)
+    /// <summary>Upright barriers along both sides of arcs <paramref name="p0"/> to <paramref name="p1"/>: a face toward
+    /// the road in alternating colours, a cap, a back; end faces where a barrier stops at an opening. The same faces
+    /// are drawn and are the collider; none where the arcs have no barrier.</summary>
+    private static Mesh? Barrier(TrackLayout layout, TrackPalette palette, RoadCurve curve, int p0, int p1, bool[][] open, string name)
     {
         var s = curve.Sections;
         int arcs = curve.Closed ? s.Count : s.Count - 1;
@@ -179,10 +183,7 @@ internal static class RoadMesher
                 if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
             }
         }
-        if (b.VertexCount == 0) return null;
-        var mesh = b.Build(into.Name);
-        into.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
-        return mesh;
+        return b.VertexCount == 0 ? null : b.Build(name);
     }
 
     /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the

@@ -6,7 +6,7 @@ using Quoravel.Engine.Rendering;
 namespace Quoravel.Game.Objects.Tracks;
 
 /// <summary>Builds a track scene from its description: the level with its data, waypoint graph and starting grid
-/// under "Race/Level", the skid marks, and under "Track" the road (a mesh and a collider per piece), kerbs,
+/// under "Race/Level", the skid marks, and under "Track" the road (a mesh a piece, a collider a road), kerbs,
 /// barriers, the ground around, the scenery and the sky. Everything that collides lies on the road layer, off the
 /// cars' layer 0. Builds into the scene being built (a scene builder) or else the active scene.</summary>
 public static class TrackBuilder

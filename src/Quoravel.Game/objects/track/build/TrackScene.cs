@@ -25,7 +25,7 @@ public sealed class TrackScene
     public Skidmarks Skidmarks { get; internal set; } = null!;
     /// <summary>"Track": the road, barriers, ground, scenery and sky, all static.</summary>
     public Entity Scenery { get; internal set; } = null!;
-    /// <summary>The road pieces ("Track/Road/RoadPiece_n"), one mesh and one collider each.</summary>
+    /// <summary>The road pieces ("Track/Road/RoadPiece_n"), one mesh each; a whole road's collider on its first piece.</summary>
     public List<Entity> RoadPieces { get; } = [];
     /// <summary>The same pieces with what each is and its road element.</summary>
     public List<RoadPiece> Pieces { get; } = [];
