@@ -11,9 +11,6 @@ public class TrackSaver
     public int finishPosition;
     public int[] opponents = [];
 
-    /// <summary>The highest rival identity ("racer_1" to "racer_24").</summary>
-    internal const int RivalIdentities = 24;
-
     internal void Repair()
     {
         name ??= "";
@@ -23,9 +20,9 @@ public class TrackSaver
         LoadedValue.NotNegative(ref finishPosition, what + " finishPosition");
         opponents ??= [];
         // A list with a stranger or a rival twice is drawn again by the next race on the track.
-        if (opponents.Any(id => id < 1 || id > RivalIdentities) || opponents.Distinct().Count() != opponents.Length)
+        if (opponents.Any(id => id < 1 || id > LevelRace.IdentityCount) || opponents.Distinct().Count() != opponents.Length)
         {
-            Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{RivalIdentities}; they are drawn again");
+            Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{LevelRace.IdentityCount}; they are drawn again");
             opponents = [];
         }
     }

@@ -56,7 +56,11 @@ internal sealed class ControlStartCountdown : Component
         {
             _text.Value = "GO!";
             _text.Alpha = Math.Clamp(1f + left, 0f, 1f);   // gone a second after the start
-            if (left < -1f) _text.Entity.SetActive(false);
+            if (left < -1f)
+            {
+                _text.Entity.SetActive(false);
+                Enabled = false;   // the countdown is over for this race
+            }
         }
     }
 }

@@ -98,6 +98,12 @@ public class MiniMap : Component
             if (isPlayer) DrawIcon(playerIcon, ref playerMinimapPositionRect, position);
     }
 
+    /// <summary>A picture drawn for this map (<see cref="RenderTopDown"/>) goes with it; a loaded one stays.</summary>
+    public override void OnDestroy()
+    {
+        if (minimapTexture is RenderTexture picture) picture.Release();
+    }
+
     private void DrawIcon(ITexture? icon, ref Rect rect, Vector3 position)
     {
         rect = IconRect(MapPosition(position));
@@ -124,7 +130,7 @@ public class MiniMap : Component
         camera.ClearColor = new Color(0.12f, 0.16f, 0.12f);
         camera.TargetTexture = texture;
         camera.Render();
-        eye.SetActive(false);   // drawn once: the ground does not move
+        Destroy(eye);   // drawn once: the ground does not move
         return texture;
     }
 

@@ -67,4 +67,21 @@ public class MiniMapTests
         Assert.Equal(new Vector2(0.25f, 0.75f), map.MapPosition(new Vector3(25f, 0f, 75f)));
         Assert.Equal(Vector2.Zero, map.MapPosition(new Vector3(float.NaN, 0f, float.NegativeInfinity)));
     }
+
+    [Fact]
+    public void The_picture_drawn_for_the_map_goes_with_it_and_leaves_no_camera_behind()
+    {
+        var host = new GameTestHost();
+        var map = new Entity("Map").AddComponent<MiniMap>();
+        var picture = MiniMap.RenderTopDown(new Rect(0f, 0f, 100f, 50f), 64, 1);
+        map.minimapTexture = picture;
+        host.Step();
+        Assert.Null(Entity.Find("MiniMapCamera"));
+        Assert.NotNull(picture.Pixels);
+
+        EngineObject.Destroy(map.Entity);
+        host.Step();
+
+        Assert.Null(picture.Pixels);
+    }
 }
