@@ -37,7 +37,8 @@ public sealed class SceneryCulling : Component
                 foreach (var plant in piece.Transform.Children)
                 {
                     if (plant.Name is "RoadSurface" or "RoadSideConstructor") continue;
-                    foreach (var r in plant.Entity.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                    // only what shows: the season's other plants and the shadows hidden under them stay hidden
+                    foreach (var r in plant.Entity.GetComponentsInChildren<MeshRenderer>())
                         if (r.Mesh != null) _items.Add((r, r.Transform.Position, PlantReach));
                 }
         }
