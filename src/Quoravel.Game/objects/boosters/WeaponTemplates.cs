@@ -26,6 +26,9 @@ namespace Quoravel.Game.Objects.Boosters;
 /// bomb's and mine's solid parts roll on the road but pass through cars, which meet them through their triggers.</summary>
 public static class WeaponTemplates
 {
+    public const string RocketPath = "Devices/Rocket";
+    public const string IceBallPath = "Devices/IceBall";
+    public const string IceBlockPath = "Devices/IceBlock";
     public const string TurretPath = "Track/RocketTurret";
     public const int MinTurretRockets = 3;
     public const int MaxTurretRockets = 6;
@@ -60,9 +63,9 @@ public static class WeaponTemplates
         Templates.Register(folder + "RocketAction", BoosterTemplates.Booster<RocketAction>);
         Templates.Register(folder + "ShieldAction", BuildShield);
 
-        Templates.Register("Devices/Rocket", BuildRocket);
-        Templates.Register("Devices/IceBall", BuildIceBall);
-        Templates.Register("Devices/IceBlock", BuildIceBlock);
+        Templates.Register(RocketPath, BuildRocket);
+        Templates.Register(IceBallPath, BuildIceBall);
+        Templates.Register(IceBlockPath, BuildIceBlock);
         for (int n = MinTurretRockets; n <= MaxTurretRockets; n++)
         {
             int rockets = n;
