@@ -1,7 +1,9 @@
 using System.Numerics;
+using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Objects.Boosters;
 
 /// <summary>The race screen's control panels and their controller, built in code: the touch buttons ("Left",
 /// "Right"), the joystick layout of the same buttons, the steering wheel ("Rudder") with its pedal ("Nitro"), and
@@ -29,7 +31,7 @@ public static class ControlLayout
         canvas.SortingOrder = CanvasLayers.Screens;
         var root = canvas.RectTransform;
         var controller = entity.AddComponent<ControlController>();
-        controller.actions = ControlArt.BoosterIcons();
+        controller.actions = BoosterIcons.For(ActionFactory.boosterNames);
 
         controller.touch = TouchButtons(root, TouchPanel, new Vector2(120f, 120f), new Vector2(-120f, 120f), new Vector2(-125f, 320f));
         controller.joystick = TouchButtons(root, JoystickPanel, new Vector2(115f, 115f), new Vector2(300f, 115f), new Vector2(-140f, 140f), rightFromRight: false);

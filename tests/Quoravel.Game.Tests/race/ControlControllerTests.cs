@@ -4,6 +4,7 @@ using Quoravel.Engine;
 using Quoravel.Engine.Input;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Objects.Boosters;
 using static Quoravel.Game.Tests.Race.ControlFixture;
 
 namespace Quoravel.Game.Tests.Race;
@@ -130,7 +131,7 @@ public class ControlControllerTests
     {
         var f = new ControlFixture();
         var c = f.Controller;
-        foreach (var name in ControlArt.BoosterNames) Assert.Equal("action_" + name, c.GetActionSpriteByName(name).Name);
+        foreach (var name in ActionFactory.boosterNames) Assert.Equal("action_" + name, c.GetActionSpriteByName(name).Name);
         var e = Assert.Throws<InvalidOperationException>(() => c.GetActionSpriteByName("TeleportAction"));
         Assert.Equal("Cannot find sprite for action 'action_TeleportAction'.", e.Message);
 

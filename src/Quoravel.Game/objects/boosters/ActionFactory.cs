@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Objects.Boosters;
 using tovrin;
 
 namespace ferrowin;
@@ -12,10 +13,8 @@ public static class ActionFactory
     public const int BoosterPoolSize = 4;
     public const int DevicePoolSize = 8;
 
-    public const string BoosterFolder = "BoosterActions/";
-
     /// <summary>The devices the boosters launch, pooled after the boosters.</summary>
-    public static readonly string[] DevicePaths = ["Devices/IceBall", "Devices/IceBlock", "Devices/Rocket"];
+    public static readonly string[] DevicePaths = [WeaponTemplates.IceBallPath, WeaponTemplates.IceBlockPath, WeaponTemplates.RocketPath];
 
     // name, charges, pick weight, rival trigger, in table order
     private static readonly (string name, int charges, int weight, Type trigger)[] Rows =
@@ -61,7 +60,7 @@ public static class ActionFactory
     public static void create()
     {
         calculateProbabilities();
-        foreach (var name in _actionProbabilityTable.Keys) Pool(BoosterFolder + name, BoosterPoolSize);
+        foreach (var name in _actionProbabilityTable.Keys) Pool(BoosterTemplates.BoosterFolder + name, BoosterPoolSize);
         foreach (var path in DevicePaths) Pool(path, DevicePoolSize);
     }
 

@@ -13,7 +13,9 @@ public static class BoosterMeshes
     /// <summary>Decals float this high over the road so they never flicker into it.</summary>
     public const float DecalLift = 0.04f;
 
-    private static Mesh Cached(string key, Func<Mesh> build)
+    /// <summary>The mesh built once under <paramref name="key"/>; the weapons' meshes share this cache, so every key
+    /// starts with its mesh's own kind ("crate:", "rocket", "turret-base").</summary>
+    internal static Mesh Cached(string key, Func<Mesh> build)
     {
         if (!Cache.TryGetValue(key, out var mesh)) Cache[key] = mesh = build();
         return mesh;

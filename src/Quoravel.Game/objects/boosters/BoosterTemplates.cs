@@ -22,7 +22,7 @@ public static class BoosterTemplates
     }
 
     /// <summary>The booster object, named after its booster, with the booster on it.</summary>
-    private static Entity Booster<T>() where T : BoosterAction, new()
+    internal static Entity Booster<T>() where T : BoosterAction, new()
     {
         var root = new Entity(typeof(T).Name) { Tag = Tag };
         root.AddComponent<T>();

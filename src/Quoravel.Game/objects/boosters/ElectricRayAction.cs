@@ -64,13 +64,7 @@ public class ElectricRayAction : BoosterAction
     {
         if (obstacle is not ObstacleRigid rigid) return;
         WeaponStrike.throwUp(rigid, 0.5f);
-        if (rigid is Car car)
-        {
-            bool wasWrecked = car.isDestroyed;
-            car.Hit(position, MathX.Normalize(direction) * HitPower);
-            car.SlowDown();
-            WeaponStrike.credit(null, car, wasWrecked, nameof(ElectricRayAction));
-        }
+        if (rigid is Car car) WeaponStrike.hitCar(car, position, MathX.Normalize(direction) * HitPower, null, nameof(ElectricRayAction));
         if (_dischargeTransform != null)
         {
             _dischargeTransform.SetParent(null, worldPositionStays: true);

@@ -9,14 +9,6 @@ namespace Quoravel.Game.Objects.Boosters;
 /// changes go through each renderer's own material.</summary>
 public static class WeaponMeshes
 {
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
-    private static Mesh Cached(string key, Func<Mesh> build)
-    {
-        if (!Cache.TryGetValue(key, out var mesh)) Cache[key] = mesh = build();
-        return mesh;
-    }
-
     // ---------------------------------------------------------------- building blocks
 
     /// <summary>A quad whose front faces away from <paramref name="inside"/>.</summary>
@@ -65,7 +57,7 @@ public static class WeaponMeshes
     // ---------------------------------------------------------------- projectiles
 
     /// <summary>The rocket, nose along +z: a white body with a red nose and fins and a glowing nozzle.</summary>
-    public static Mesh Rocket() => Cached("rocket", () =>
+    public static Mesh Rocket() => BoosterMeshes.Cached("rocket", () =>
     {
         var white = new Color(0.95f, 0.95f, 0.97f);
         var red = new Color(0.92f, 0.16f, 0.12f);
@@ -85,7 +77,7 @@ public static class WeaponMeshes
     });
 
     /// <summary>The ice ball: a frosty crystal of crossed blocks around a bright core.</summary>
-    public static Mesh IceBall() => Cached("iceball", () =>
+    public static Mesh IceBall() => BoosterMeshes.Cached("iceball", () =>
     {
         var b = new MeshBuilder();
         AddBall(b, Vector3.Zero, new Vector3(0.42f), 5, 8, h => Color.Lerp(new Color(0.55f, 0.82f, 1f), new Color(0.95f, 1f, 1f), h * 0.5f + 0.5f));
@@ -97,7 +89,7 @@ public static class WeaponMeshes
 
     /// <summary>The ice shell around a frozen car: a ragged cluster of crystal blocks about a dome, whatever way the
     /// block is turned.</summary>
-    public static Mesh IceShell() => Cached("iceshell", () =>
+    public static Mesh IceShell() => BoosterMeshes.Cached("iceshell", () =>
     {
         var b = new MeshBuilder();
         AddBall(b, new Vector3(0f, 0.9f, 0f), new Vector3(2.6f, 1.7f, 2.9f), 6, 12,
@@ -117,7 +109,7 @@ public static class WeaponMeshes
     // ---------------------------------------------------------------- thrown
 
     /// <summary>The bomb: a round black shell with a shine, a metal cap and a fuse cord.</summary>
-    public static Mesh Bomb() => Cached("bomb", () =>
+    public static Mesh Bomb() => BoosterMeshes.Cached("bomb", () =>
     {
         var b = new MeshBuilder();
         // a painted band round the middle, so the tumble shows
@@ -129,7 +121,7 @@ public static class WeaponMeshes
     });
 
     /// <summary>The mine: a flat octagonal disc with studs round its rim; the blinking cap is its own child.</summary>
-    public static Mesh Mine() => Cached("mine", () =>
+    public static Mesh Mine() => BoosterMeshes.Cached("mine", () =>
     {
         var b = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(1.3f, 0.24f, 1.3f), new Color(0.2f, 0.23f, 0.18f))
@@ -144,18 +136,18 @@ public static class WeaponMeshes
     });
 
     /// <summary>The mine's lamp: a little dome, coloured by its material.</summary>
-    public static Mesh Lamp() => Cached("lamp", () =>
+    public static Mesh Lamp() => BoosterMeshes.Cached("lamp", () =>
         AddBall(new MeshBuilder(), Vector3.Zero, new Vector3(0.2f, 0.16f, 0.2f), 4, 8, _ => Color.White).Build("Lamp"));
 
     // ---------------------------------------------------------------- auras
 
     /// <summary>A faceted bubble of one colour, lighter at the top (draw it double-sided and see-through).</summary>
-    public static Mesh Bubble(float radius, float height, Color color, float opacity = 1f) => Cached($"bubble:{radius}:{height}:{color}:{opacity}", () =>
+    public static Mesh Bubble(float radius, float height, Color color, float opacity = 1f) => BoosterMeshes.Cached($"bubble:{radius}:{height}:{color}:{opacity}", () =>
         AddBall(new MeshBuilder(), Vector3.Zero, new Vector3(radius, height, radius * 1.15f), 8, 16,
             h => Color.Lerp(color, Color.White, 0.35f + 0.3f * h) with { A = opacity }).Build("Bubble"));
 
     /// <summary>Three bands round a bubble, tilted apart like a gyroscope's rings.</summary>
-    public static Mesh Bands(float radius, Color color) => Cached($"bands:{radius}:{color}", () =>
+    public static Mesh Bands(float radius, Color color) => BoosterMeshes.Cached($"bands:{radius}:{color}", () =>
     {
         var b = new MeshBuilder();
         foreach (var tilt in new[] { new Vector3(0f, 0f, 0f), new Vector3(60f, 0f, 0f), new Vector3(60f, 90f, 0f) })
@@ -175,7 +167,7 @@ public static class WeaponMeshes
 
     /// <summary>Jagged lightning arcs over a sphere: each a chain of thin blocks wandering from one point of the sphere to
     /// another.</summary>
-    public static Mesh Arcs(float radius, Color color, int arcs = 7, int seed = 5) => Cached($"arcs:{radius}:{color}:{arcs}:{seed}", () =>
+    public static Mesh Arcs(float radius, Color color, int arcs = 7, int seed = 5) => BoosterMeshes.Cached($"arcs:{radius}:{color}:{arcs}:{seed}", () =>
     {
         var b = new MeshBuilder();
         var rng = new Rng(seed);
@@ -200,7 +192,7 @@ public static class WeaponMeshes
     });
 
     /// <summary>A flat ring of unit radius (scaled to the pulse's radius) with a soft inner fade.</summary>
-    public static Mesh PulseRing(Color color) => Cached($"pulse:{color}", () =>
+    public static Mesh PulseRing(Color color) => BoosterMeshes.Cached($"pulse:{color}", () =>
     {
         var b = new MeshBuilder();
         AddRing(b, 0.9f, 1f, 0f, 48, color);
@@ -211,14 +203,14 @@ public static class WeaponMeshes
     // ---------------------------------------------------------------- the turret
 
     /// <summary>The turret's plinth: a squat concrete block with a hazard band.</summary>
-    public static Mesh TurretBase() => Cached("turret-base", () => new MeshBuilder()
+    public static Mesh TurretBase() => BoosterMeshes.Cached("turret-base", () => new MeshBuilder()
         .AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(2.4f, 0.8f, 2.4f), new Color(0.6f, 0.6f, 0.58f))
         .AddBox(new Vector3(0f, 0.82f, 0f), new Vector3(2.0f, 0.1f, 2.0f), new Color(0.95f, 0.75f, 0.1f))
         .AddBox(new Vector3(0f, 0.95f, 0f), new Vector3(1.5f, 0.18f, 1.5f), new Color(0.32f, 0.33f, 0.36f))
         .Build("TurretBase"));
 
     /// <summary>The turning support: a ring with two posts holding the launcher's axle.</summary>
-    public static Mesh TurretSupport() => Cached("turret-support", () => new MeshBuilder()
+    public static Mesh TurretSupport() => BoosterMeshes.Cached("turret-support", () => new MeshBuilder()
         .AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(1.4f, 0.2f, 1.4f), new Color(0.28f, 0.45f, 0.32f))
         .AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(1.4f, 0.2f, 1.4f), new Color(0.28f, 0.45f, 0.32f), MathX.FromEuler(0f, 45f, 0f))
         .AddBox(new Vector3(-0.75f, 0.65f, 0f), new Vector3(0.2f, 1.0f, 0.5f), new Color(0.24f, 0.38f, 0.27f))
@@ -226,7 +218,7 @@ public static class WeaponMeshes
         .Build("TurretSupport"));
 
     /// <summary>The launcher pod, its tubes along +z.</summary>
-    public static Mesh TurretLauncher() => Cached("turret-launcher", () =>
+    public static Mesh TurretLauncher() => BoosterMeshes.Cached("turret-launcher", () =>
     {
         var b = new MeshBuilder()
             .AddBox(new Vector3(0f, 0f, -0.1f), new Vector3(1.25f, 0.85f, 1.9f), new Color(0.32f, 0.5f, 0.35f))
@@ -239,7 +231,7 @@ public static class WeaponMeshes
     });
 
     /// <summary>A rocket loaded in its tube: only the nose shows.</summary>
-    public static Mesh LoadedRocket() => Cached("loaded-rocket", () => new MeshBuilder()
+    public static Mesh LoadedRocket() => BoosterMeshes.Cached("loaded-rocket", () => new MeshBuilder()
         .AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.26f, 0.26f, 0.5f), new Color(0.95f, 0.95f, 0.97f))
         .AddBox(new Vector3(0f, 0f, 0.3f), new Vector3(0.18f, 0.18f, 0.16f), new Color(0.92f, 0.16f, 0.12f))
         .Build("LoadedRocket"));

@@ -26,6 +26,9 @@ namespace Quoravel.Game.Objects.Boosters;
 /// bomb's and mine's solid parts roll on the road but pass through cars, which meet them through their triggers.</summary>
 public static class WeaponTemplates
 {
+    public const string RocketPath = "Devices/Rocket";
+    public const string IceBallPath = "Devices/IceBall";
+    public const string IceBlockPath = "Devices/IceBlock";
     public const string TurretPath = "Track/RocketTurret";
     public const int MinTurretRockets = 3;
     public const int MaxTurretRockets = 6;
@@ -55,14 +58,14 @@ public static class WeaponTemplates
         Templates.Register(folder + "BombAction", BuildBomb);
         Templates.Register(folder + "ElectricRayAction", BuildRay);
         Templates.Register(folder + "EMPAction", BuildEmp);
-        Templates.Register(folder + "IceBallAction", Booster<IceBallAction>);
+        Templates.Register(folder + "IceBallAction", BoosterTemplates.Booster<IceBallAction>);
         Templates.Register(folder + "MineAction", BuildMine);
-        Templates.Register(folder + "RocketAction", Booster<RocketAction>);
+        Templates.Register(folder + "RocketAction", BoosterTemplates.Booster<RocketAction>);
         Templates.Register(folder + "ShieldAction", BuildShield);
 
-        Templates.Register("Devices/Rocket", BuildRocket);
-        Templates.Register("Devices/IceBall", BuildIceBall);
-        Templates.Register("Devices/IceBlock", BuildIceBlock);
+        Templates.Register(RocketPath, BuildRocket);
+        Templates.Register(IceBallPath, BuildIceBall);
+        Templates.Register(IceBlockPath, BuildIceBlock);
         for (int n = MinTurretRockets; n <= MaxTurretRockets; n++)
         {
             int rockets = n;
@@ -72,16 +75,9 @@ public static class WeaponTemplates
 
     // ---------------------------------------------------------------- boosters
 
-    private static Entity Booster<T>() where T : BoosterAction, new()
-    {
-        var root = new Entity(typeof(T).Name) { Tag = Tag };
-        root.AddComponent<T>();
-        return root;
-    }
-
     private static Entity BuildBomb()
     {
-        var root = Booster<BombAction>();
+        var root = BoosterTemplates.Booster<BombAction>();
         Thrown(root, mass: 1f, solid: 0.38f, trigger: 0.75f);
         var body = Body(root, WeaponMeshes.Bomb(), scale: 1.5f);
         body.Transform.LocalPosition = Vector3.Zero;
@@ -94,7 +90,7 @@ public static class WeaponTemplates
 
     private static Entity BuildMine()
     {
-        var root = Booster<MineAction>();
+        var root = BoosterTemplates.Booster<MineAction>();
         Thrown(root, mass: 1.5f, solid: 0f, trigger: 1.1f, box: new Vector3(1.3f, 0.25f, 1.3f));
         var body = Body(root, WeaponMeshes.Mine(), scale: 1.2f);
         var cap = new Entity("Cap", body.Transform);
@@ -127,7 +123,7 @@ public static class WeaponTemplates
 
     private static Entity BuildRay()
     {
-        var root = Booster<ElectricRayAction>();
+        var root = BoosterTemplates.Booster<ElectricRayAction>();
         root.GetComponent<ElectricRayAction>()!.illumination = RayColor;
         var body = AuraBody(root);
         // a faint shell, so the arcs crawling over it carry the look
@@ -153,7 +149,7 @@ public static class WeaponTemplates
 
     private static Entity BuildShield()
     {
-        var root = Booster<ShieldAction>();
+        var root = BoosterTemplates.Booster<ShieldAction>();
         root.GetComponent<ShieldAction>()!.illumination = ShieldColor;
         var body = AuraBody(root);
         AuraPart(body, "Bubble", WeaponMeshes.Bubble(2.7f, 1.85f, ShieldColor));
@@ -183,9 +179,8 @@ public static class WeaponTemplates
 
     private static Entity BuildEmp()
     {
-        var root = Booster<EMPAction>();
-        var emitter = Emitter(root, "ActivateParticles", new Vector3(0f, 0.45f, 0f), loop: false);
-        var ps = emitter.GetComponent<ParticleSystem>()!;
+        var root = BoosterTemplates.Booster<EMPAction>();
+        var ps = Emitter(root, "ActivateParticles", new Vector3(0f, 0.45f, 0f), loop: false);
         ps.Duration = 1.8f;
         ps.Shape = ParticleShape.Ring;
         ps.ShapeRadius = EMPAction.RingFrom;
@@ -199,7 +194,7 @@ public static class WeaponTemplates
         ps.ColorOverLifetime = Gradient.Between(Color.White, Color.White with { A = 0f });
         ps.Blend = ParticleBlend.Additive;
 
-        var ring = new Entity("Ring", emitter.Transform);
+        var ring = new Entity("Ring", ps.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
         var r = ring.AddComponent<MeshRenderer>();
         r.Mesh = WeaponMeshes.PulseRing(Color.White);
@@ -215,7 +210,7 @@ public static class WeaponTemplates
     private static Entity BuildRocket()
     {
         var root = Projectile<Rocket>("Rocket", WeaponMeshes.Rocket(), scale: 1.6f);
-        var fuse = Emitter(root, "FuseParticles", new Vector3(0f, 0f, -1.1f), loop: true, pointing: -Vector3.UnitZ);
+        var fuse = Emitter(root, "FuseParticles", new Vector3(0f, 0f, -1.1f), loop: true, backward: true);
         Flame(fuse, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.35f, 0.08f));
         Smoke(fuse, new Color(0.8f, 0.8f, 0.82f), rate: 90f, life: 1.3f);
         Blast(root, size: 1.5f, WeaponSounds.Blast);
@@ -226,7 +221,7 @@ public static class WeaponTemplates
     private static Entity BuildIceBall()
     {
         var root = Projectile<IceBall>("IceBall", WeaponMeshes.IceBall(), scale: 1.5f, emission: new Color(0.2f, 0.45f, 0.6f));
-        var fuse = Emitter(root, "FuseParticles", new Vector3(0f, 0f, -0.5f), loop: true, pointing: -Vector3.UnitZ);
+        var fuse = Emitter(root, "FuseParticles", new Vector3(0f, 0f, -0.5f), loop: true, backward: true);
         Flame(fuse, Color.White, new Color(0.45f, 0.8f, 1f), rate: 90f, speed: 2.5f);
         Smoke(fuse, new Color(0.88f, 0.95f, 1f), rate: 40f, life: 0.9f);
         Shards(root);
@@ -269,8 +264,7 @@ public static class WeaponTemplates
         r.Material.SetColor(HaloMaterial.TintColor, new Color(1f, 1f, 1f, IceBlock.StartAlpha));
         r.CastShadows = false;
 
-        var sparkles = Emitter(root, "SparklingParticles", new Vector3(0f, 1f, 0f), loop: true);
-        var ps = sparkles.GetComponent<ParticleSystem>()!;
+        var ps = Emitter(root, "SparklingParticles", new Vector3(0f, 1f, 0f), loop: true);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 2.6f;
         ps.EmissionRate = 45f;
@@ -330,41 +324,32 @@ public static class WeaponTemplates
 
     private static void Sound(Entity root, string name, AudioClip clip) => BoosterTemplates.WithSound(root, name, clip);
 
-    /// <summary>A particle system that waits to be played, its cone along <paramref name="pointing"/> (up by default).</summary>
-    private static Entity Emitter(Entity parent, string name, Vector3 at, bool loop, Vector3? pointing = null)
+    /// <summary>A particle system that waits to be played, its cone up, or back along -Z when
+    /// <paramref name="backward"/> (a projectile's exhaust).</summary>
+    private static ParticleSystem Emitter(Entity parent, string name, Vector3 at, bool loop, bool backward = false)
     {
         var e = new Entity(name, parent.Transform);
         e.Transform.LocalPosition = at;
-        if (pointing is { } dir) e.Transform.LocalRotation = FromUp(dir);
+        if (backward) e.Transform.LocalRotation = MathX.FromEuler(-90f, 0f, 0f);
         var ps = e.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Loop = loop;
-        return e;
+        return ps;
     }
 
     /// <summary>A particle system that, played, throws out <paramref name="count"/> particles at once and no more.</summary>
     private static ParticleSystem Burst(Entity parent, string name, Vector3 at, int count, float delay = 0f)
     {
-        var ps = Emitter(parent, name, at, loop: false).GetComponent<ParticleSystem>()!;
+        var ps = Emitter(parent, name, at, loop: false);
         ps.Duration = 1f;
         ps.EmissionRate = 0f;
         ps.Bursts.Add((delay, count));
         return ps;
     }
 
-    /// <summary>The turn that brings the up axis onto <paramref name="dir"/>.</summary>
-    private static Quaternion FromUp(Vector3 dir)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, dir);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, MathX.Normalize(dir)), -1f, 1f));
-        return axis.LengthSquared() < 1e-8f ? (angle > 1f ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity)
-            : Quaternion.CreateFromAxisAngle(MathX.Normalize(axis), angle);
-    }
-
     /// <summary>The exhaust's flame: a tight cone of hot, quickly dying additive puffs.</summary>
-    private static void Flame(Entity e, Color hot, Color cool, float rate = 130f, float speed = 5f)
+    private static void Flame(ParticleSystem ps, Color hot, Color cool, float rate = 130f, float speed = 5f)
     {
-        var ps = e.GetComponent<ParticleSystem>()!;
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 8f;
         ps.ShapeRadius = 0.08f;
@@ -380,11 +365,9 @@ public static class WeaponTemplates
     }
 
     /// <summary>A smoke trail left in the air behind the emitter: soft puffs that swell and fade.</summary>
-    private static void Smoke(Entity parent, Color color, float rate, float life)
+    private static void Smoke(ParticleSystem parent, Color color, float rate, float life)
     {
-        var e = new Entity("Smoke", parent.Transform);
-        var ps = e.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
+        var ps = Emitter(parent.Entity, "Smoke", Vector3.Zero, loop: true);
         ps.Shape = ParticleShape.Cone;
         ps.ShapeAngle = 20f;
         ps.ShapeRadius = 0.12f;
@@ -399,9 +382,8 @@ public static class WeaponTemplates
     }
 
     /// <summary>A fuse's sparkler: bright sparks spraying from a point.</summary>
-    private static void Sparkler(Entity e)
+    private static void Sparkler(ParticleSystem ps)
     {
-        var ps = e.GetComponent<ParticleSystem>()!;
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.05f;
         ps.EmissionRate = 90f;
