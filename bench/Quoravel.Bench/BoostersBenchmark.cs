@@ -18,7 +18,7 @@ internal static class BoostersBenchmark
 
     public static int Run(string[] args)
     {
-        int samples = Option(args, "--samples", 2000);
+        int samples = RaceBench.Option(args, "--samples", 2000);
         const int callsPerSample = 200;
         _ = new HeadlessHost(seed: 7, frameTime: 0.02f);
         VehicleTemplates.Register();
@@ -86,11 +86,5 @@ internal static class BoostersBenchmark
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var sorted = times.Order().ToArray();
         return (name, times.Average(), sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1], allocated / (double)(samples * calls));
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 }

@@ -18,8 +18,8 @@ internal static class CarsBenchmark
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 3000);
-        int warmup = Option(args, "--warmup", 300);
+        int steps = RaceBench.Option(args, "--steps", 3000);
+        int warmup = RaceBench.Option(args, "--warmup", 300);
         bool calm = args.Contains("--calm"); // drive only: no hits, no wrecks
         var host = new HeadlessHost(seed: 7, frameTime: 0.02f);
         VehicleTemplates.Register();
@@ -137,11 +137,5 @@ internal static class CarsBenchmark
         double p99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
         Console.WriteLine($"{what}: frame mean {mean:F3} ms, median {sorted[sorted.Length / 2]:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         return (mean, p99);
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 }

@@ -15,8 +15,8 @@ internal static class PhysicsBenchmark
 
     public static int Run(string[] args)
     {
-        int steps = Option(args, "--steps", 3000);
-        int warmup = Option(args, "--warmup", 300);
+        int steps = RaceBench.Option(args, "--steps", 3000);
+        int warmup = RaceBench.Option(args, "--warmup", 300);
         var host = new HeadlessHost(seed: 11, frameTime: 0.02f);
         var (cars, debris, triangles) = Build();
         Console.WriteLine($"physics: {cars.Count} cars, {debris} debris, 100 props, road {triangles} triangles; " +
@@ -161,11 +161,5 @@ internal static class PhysicsBenchmark
         double p99 = sorted[(int)Math.Ceiling(0.99 * sorted.Length) - 1];
         Console.WriteLine($"{what,-10}: step mean {mean:F3} ms, median {sorted[sorted.Length / 2]:F3} ms, p99 {p99:F3} ms, max {sorted[^1]:F3} ms");
         return (mean, p99);
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 }

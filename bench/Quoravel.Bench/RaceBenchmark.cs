@@ -54,18 +54,31 @@ internal static class RaceBenchmark
         var clock = Stopwatch.StartNew();
         var info = new ProcessStartInfo(exe, ["--headless", "--race", track, "--seed", seed.ToString(), "--json"])
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
+            RedirectStandardOutput = true,   // its log goes on to ours
         };
         using var process = Process.Start(info)!;
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         double seconds = clock.Elapsed.TotalSeconds;
-        var doc = System.Text.Json.JsonDocument.Parse(output);
-        double simulated = doc.RootElement.GetProperty("simulatedSeconds").GetDouble();
+        if (process.ExitCode != 0)
+        {
+            Console.WriteLine($"process: {exe} exited with {process.ExitCode}; nothing to time");
+            return 1;
+        }
+        double simulated;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(output);
+            simulated = doc.RootElement.GetProperty("simulatedSeconds").GetDouble();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Console.WriteLine($"process: {exe} did not print the race as JSON ({e.Message})");
+            return 1;
+        }
         bool ok = simulated / seconds >= 100.0;
         Console.WriteLine($"process: {simulated:F1} s of racing in {seconds:F3} s as a whole process ({simulated / seconds:F0}x real time); " +
                           (ok ? "target met (100x)" : "TARGET MISSED (100x)"));
-        return process.ExitCode == 0 && ok ? 0 : 1;
+        return ok ? 0 : 1;
     }
 }

@@ -22,7 +22,7 @@ internal static class TracksBenchmark
 
     public static int Run(string[] args)
     {
-        int seed = Option(args, "--seed", 20);
+        int seed = RaceBench.Option(args, "--seed", 20);
         string? only = Text(args, "--track");
         _verbose = args.Contains("--verbose");
         GameState.Reset();
@@ -146,12 +146,6 @@ internal static class TracksBenchmark
                 _cars[car] = (phase, off);
             }
         }
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
     }
 
     private static string? Text(string[] args, string name)

@@ -123,14 +123,11 @@ internal sealed class LitShader : IDisposable
         _mvp = Raylib_cs.Raylib.GetShaderLocation(Shader, "mvp");
         _normal = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
         _texture = Rlgl.GetTextureIdDefault();
-        Material = Raylib_cs.Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
     /// <summary>Whether this kind looks up the material's texture.</summary>
     public bool Textured { get; }
     public Shader Shader { get; }
-    public Material Material;
 
     public void SetLight(Vector3 sunDir, Vector3 sunColor, Vector3 ambient)
     {
@@ -175,34 +172,21 @@ internal sealed class LitShader : IDisposable
         last = value;
     }
 
-    public unsafe void SetTint(Raylib_cs.Color color)
+    public void SetTint(Raylib_cs.Color color)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;   // for the window library's own drawing
         var tint = new Vector4(color.R, color.G, color.B, color.A) / 255f;
         if (tint == _lastTint) return;
         Uniform(_tint, tint, ShaderUniformDataType.Vec4);
         _lastTint = tint;
     }
 
-    public unsafe void SetTexture(Raylib_cs.Texture2D? texture)
-    {
-        var t = texture ?? new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
-        _texture = t.Id;
-    }
+    public void SetTexture(Raylib_cs.Texture2D? texture) => _texture = texture?.Id ?? Rlgl.GetTextureIdDefault();
 
     /// <summary>Draws an uploaded mesh with the values set, placed by <paramref name="transform"/> (GL's layout)
     /// inside the current 3D view. Unlike the window library's mesh drawing it leaves the program, texture and
     /// vertex array bound for the next mesh; <see cref="EndDrawing"/> unbinds them.</summary>
     public unsafe void Draw(Raylib_cs.Mesh mesh, Matrix4x4 transform)
     {
-        if (mesh.VaoId == 0)
-        {
-            // no vertex arrays: the window library binds each buffer
-            EndDrawing();
-            Raylib_cs.Raylib.DrawMesh(mesh, Material, transform);
-            return;
-        }
         Rlgl.EnableShader(Shader.Id);
         var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
         var modelView = Raymath.MatrixMultiply(model, Rlgl.GetMatrixModelview());

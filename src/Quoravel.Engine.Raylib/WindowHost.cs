@@ -138,29 +138,32 @@ public sealed class WindowHost
     /// <summary>How a renderer is told to be a software one (tests take a virtual screen's for a graphics card's).</summary>
     internal static Func<string?, bool> IsSoftwareRenderer { get; set; } = GlRenderer.IsSoftware;
 
-    /// <summary>Opens the window, multisampled when antialiasing is on. Left to itself it opens plain, asks what draws
-    /// it, and opens again multisampled unless that is a software renderer; nothing has been uploaded to the first
-    /// context yet. (The window library only ever adds flags, so the plain window has to come first.) False (logged)
-    /// when the display would not have a window.</summary>
+    /// <summary>Opens the window, multisampled when antialiasing is on. Left to itself it opens plain and hidden, asks
+    /// what draws it, and opens again multisampled unless that is a software renderer; nothing has been uploaded to the
+    /// first context yet, and the player only sees the window that stays. (The window library only ever adds flags, so
+    /// the plain window has to come first.) False (logged) when the display would not have a window.</summary>
     private bool OpenWindowAsAsked()
     {
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var mode = _options.Antialiasing;
-        if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | (mode == AntialiasMode.On ? ConfigFlags.Msaa4xHint : 0))) return false;
+        var first = mode switch { AntialiasMode.On => ConfigFlags.Msaa4xHint, AntialiasMode.Auto => ConfigFlags.HiddenWindow, _ => (ConfigFlags)0 };
+        if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | first)) return false;
         Renderer = GlRenderer.Name();
         Multisampled = GlRenderer.Samples() is { } samples ? samples > 1 : mode == AntialiasMode.On;
         if (mode != AntialiasMode.Auto) return true;
         if (IsSoftwareRenderer(Renderer))
         {
             Log.Info($"Software renderer ({Renderer}): edges left unsmoothed, which halves its frame time (--antialias smooths them).");
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
             return true;
         }
         // a connection of ours across the close, so the display has a client all along and takes the new window
         using (DisplayConnection.Open())
         {
             RL.CloseWindow();
-            if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | ConfigFlags.Msaa4xHint)) return false;
+            if (!OpenWindow(_options.Width, _options.Height, _options.Title, flags | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint)) return false;
         }
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         Multisampled = GlRenderer.Samples() is { } again ? again > 1 : true;
         return true;
     }

@@ -18,14 +18,17 @@ if (opts.Error is { } error)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
-// the track scenes' names come from the campaign's data; a headless race touches none of the player's files
-if (opts.Race != null) HostServices.InstallFakes();
-else HostServices.InstallDesktop();
-GameBootstrap.RegisterScenes();
-if (opts.Scene != null && CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
+// the track scenes' names come from the campaign's data; the check reads none of the player's files, which the host
+// opens when it starts
+if (opts.Scene != null)
 {
-    Console.Error.WriteLine(unknownScene);
-    return 2;
+    HostServices.InstallFakes();
+    GameBootstrap.RegisterScenes();
+    if (CommandLine.UnknownName("--scene", opts.Scene, SceneManager.Names) is { } unknownScene)
+    {
+        Console.Error.WriteLine(unknownScene);
+        return 2;
+    }
 }
 Log.EchoLevel = LogLevel.Warning;
 if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);

@@ -18,7 +18,7 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if ((sa is TriangleShape || sb is TriangleShape) && OffThePlane(sa, sb) && !IsDiscoveringCcdContacts(world.Jitter)) return false;
+        if ((sa is TriangleShape || sb is TriangleShape) && !IsDiscoveringCcdContacts(world.Jitter) && OffThePlane(sa, sb)) return false;
         if (sa.RigidBody.Tag is not PhysicsBody ba || sb.RigidBody.Tag is not PhysicsBody bb) return true;
         if (!ba.DetectCollisions || !bb.DetectCollisions) return false;
         bool triggers = ba.HasTrigger || bb.HasTrigger;
