@@ -4,10 +4,13 @@ using Quoravel.Engine.Platform;
 
 namespace ferrowin;
 
-/// <summary>Appends every record as one JSON object a line to a file in the data folder. A write that fails is
-/// logged once and recording goes on in memory only; the game never stops for it.</summary>
+/// <summary>Keeps the records as one JSON object a line in a file of the data folder, the newest
+/// <see cref="MaxLines"/> of them, rewritten whole (atomically) at every record; the stand-in records a handful a
+/// run. A write that fails is logged once and recording stops; the game never stops for it.</summary>
 public sealed class JsonLinesSocialEvents : ISocialEventRecorder
 {
+    public const int MaxLines = 1000;
+
     private readonly string _path;
     private bool _failed;
 
@@ -26,9 +29,8 @@ public sealed class JsonLinesSocialEvents : ISocialEventRecorder
         });
         try
         {
-            string full = Path.Combine(Services.Files.PersistentDataPath, _path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.AppendAllText(full, line + "\n");
+            string[] kept = Services.Files.Exists(_path) ? Services.Files.ReadText(_path).Split('\n', StringSplitOptions.RemoveEmptyEntries) : [];
+            Services.Files.WriteText(_path, string.Concat(kept.Append(line).TakeLast(MaxLines).Select(l => l + "\n")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
