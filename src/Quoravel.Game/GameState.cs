@@ -19,6 +19,7 @@ public static class GameState
         ResourceLoader.ResetState();
         Framework.DebugDraw.ResetState();
         CareerState.Reset();
+        SocialState.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         RoadController.ResetState();

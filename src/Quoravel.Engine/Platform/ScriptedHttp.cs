@@ -2,7 +2,8 @@ namespace Quoravel.Engine.Platform;
 
 /// <summary>HTTP for game tests. Replies are picked by URL substring: one-shot replies (<see cref="Enqueue"/>)
 /// first, oldest first; then standing routes (<see cref="Route"/>), newest first. Requests complete on the
-/// next <see cref="Pump"/> (not while <see cref="Hold"/> is set); an unmatched URL fails like a dead network.</summary>
+/// next <see cref="Pump"/> (not while <see cref="Hold"/> is set); an unmatched URL fails like a dead network. Addresses
+/// and reply sizes are checked as the real service checks them, so a refused scheme or an oversized reply fails here too.</summary>
 public sealed class ScriptedHttp : IHttp
 {
     private readonly List<(string UrlPart, ScriptedReply Reply)> _once = [];
@@ -32,11 +33,14 @@ public sealed class ScriptedHttp : IHttp
         return this;
     }
 
-    public HttpRequest Get(string url, TimeSpan? timeout = null)
-        => Issue("GET", url, new Dictionary<string, string>());
+    /// <summary>The reply size cap of calls that give none.</summary>
+    public long DefaultMaxReplyBytes { get; set; } = HttpService.DefaultMaxReplyBytes;
 
-    public HttpRequest PostForm(string url, IReadOnlyDictionary<string, string> form, TimeSpan? timeout = null)
-        => Issue("POST", url, new Dictionary<string, string>(form));
+    public HttpRequest Get(string url, TimeSpan? timeout = null, long? maxReplyBytes = null)
+        => Issue("GET", url, new Dictionary<string, string>(), maxReplyBytes);
+
+    public HttpRequest PostForm(string url, IReadOnlyDictionary<string, string> form, TimeSpan? timeout = null, long? maxReplyBytes = null)
+        => Issue("POST", url, new Dictionary<string, string>(form), maxReplyBytes);
 
     public void Pump()
     {
@@ -47,11 +51,19 @@ public sealed class ScriptedHttp : IHttp
             request.Complete(reply.Status, (byte[])reply.Body.Clone(), reply.Error);
     }
 
-    private HttpRequest Issue(string method, string url, IReadOnlyDictionary<string, string> form)
+    private HttpRequest Issue(string method, string url, IReadOnlyDictionary<string, string> form, long? maxReplyBytes)
     {
-        _calls.Add(new ScriptedHttpCall(method, url, form));
         var request = new HttpRequest(method, url);
-        _pending.Add((request, Pick(url)));
+        if (HttpAddress.Check(url, out string? refusal) == null)
+        {
+            _pending.Add((request, ScriptedReply.Failure(refusal!)));
+            return request;
+        }
+        _calls.Add(new ScriptedHttpCall(method, url, form));
+        ScriptedReply reply = Pick(url);
+        long cap = maxReplyBytes ?? DefaultMaxReplyBytes;
+        if (reply.Body.Length > cap) reply = new ScriptedReply(reply.Status, [], HttpAddress.TooLarge(cap));
+        _pending.Add((request, reply));
         return request;
     }
 

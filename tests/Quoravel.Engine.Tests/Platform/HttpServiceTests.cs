@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quoravel.Engine.Platform;
 using Quoravel.Engine.Tests.Support;
 
@@ -6,26 +5,17 @@ namespace Quoravel.Engine.Tests.Platform;
 
 public class HttpServiceTests
 {
+    // Only a guard against a broken test hanging the suite: no test waits for it to pass.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    /// <summary>Hands results over as they arrive until the request is done, without polling.</summary>
     private static void PumpUntilDone(HttpService http, HttpRequest request)
     {
-        var clock = Stopwatch.StartNew();
+        http.Pump();
         while (!request.IsDone)
         {
-            Assert.True(clock.Elapsed < Patience, $"{request.Method} {request.Url} did not finish in {Patience}");
+            Assert.True(http.WaitForArrival(Patience), $"{request.Method} {request.Url} did not finish in {Patience}");
             http.Pump();
-            Thread.Sleep(5);
-        }
-    }
-
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting for " + what);
-            Thread.Sleep(5);
         }
     }
 
@@ -37,9 +27,10 @@ public class HttpServiceTests
 
         var request = http.Get(server.Url("/news?lang=en"));
         Assert.Equal(1, http.InFlight);
-        WaitFor(() => http.WaitingForPump == 1, "the reply to arrive");
+        Assert.True(http.WaitForArrival(Patience), "the reply did not arrive");
 
         Assert.False(request.IsDone); // arrived, but not handed over yet
+        Assert.Equal(1, http.WaitingForPump);
         http.Pump();
 
         Assert.True(request.IsDone);
@@ -90,36 +81,186 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public void A_slow_reply_times_out()
+    public void An_empty_reply_is_a_success_with_no_bytes()
     {
-        using var server = new LoopbackServer().On("/slow", new LoopbackServer.Reply(200, "late", Delay: TimeSpan.FromSeconds(30)));
-        using var http = new HttpService(TimeSpan.FromSeconds(30));
-        var clock = Stopwatch.StartNew();
+        using var server = new LoopbackServer().On("/empty", new LoopbackServer.Reply(200, ""));
+        using var http = new HttpService();
 
-        var request = http.PostForm(server.Url("/slow"), new Dictionary<string, string> { ["a"] = "1" }, TimeSpan.FromMilliseconds(300));
+        var request = http.Get(server.Url("/empty"));
         PumpUntilDone(http, request);
 
-        Assert.Equal("Timed out after 0.3 s", request.Error);
-        Assert.Equal(0, request.StatusCode);
-        Assert.Empty(request.Bytes);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
+        Assert.Equal((null, 200, 0), (request.Error, request.StatusCode, request.Bytes.Length));
     }
 
     [Fact]
-    public void Network_failures_and_bad_urls_come_back_as_errors()
+    public void A_slow_reply_times_out_when_its_time_is_up()
+    {
+        using var server = new LoopbackServer().On("/slow", new LoopbackServer.Reply(200, "late", Delay: TimeSpan.FromMinutes(1)));
+        var delay = new ManualDelay();
+        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        using var http = new HttpService(client, TimeSpan.FromSeconds(30), delay: delay.Delay);
+
+        var request = http.PostForm(server.Url("/slow"), new Dictionary<string, string> { ["a"] = "1" });
+        Assert.True(delay.WaitForStart(Patience) && server.WaitForRequest(Patience), "the request never reached the server");
+        http.Pump();
+        Assert.False(request.IsDone);
+
+        delay.Elapse();
+        PumpUntilDone(http, request);
+
+        Assert.Equal("Timed out after 30 s", request.Error);
+        Assert.Equal(0, request.StatusCode);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void A_reply_before_the_time_out_is_kept()
+    {
+        using var server = new LoopbackServer().On("/quick", new LoopbackServer.Reply(200, "in time"));
+        var delay = new ManualDelay();
+        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        using var http = new HttpService(client, delay: delay.Delay);
+
+        var request = http.Get(server.Url("/quick"));
+        PumpUntilDone(http, request);
+        delay.Elapse();   // too late to matter
+        http.Pump();
+
+        Assert.Equal((null, "in time"), (request.Error, request.Text));
+    }
+
+    [Theory]
+    [InlineData(5_000_000, true)]
+    [InlineData(5_000_000, false)]
+    [InlineData(1_001, true)]
+    public void A_reply_over_the_size_cap_is_refused_without_keeping_it(long size, bool announced)
+    {
+        using var server = new LoopbackServer().On("/huge", LoopbackServer.Reply.Huge(size, announced));
+        using var http = new HttpService(defaultMaxReplyBytes: 1_000_000);
+
+        var request = http.Get(server.Url("/huge"), maxReplyBytes: 1_000);
+        PumpUntilDone(http, request);
+
+        Assert.Equal("Refused: the reply is larger than 1000 bytes", request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void A_reply_of_exactly_the_cap_is_kept()
+    {
+        using var server = new LoopbackServer().On("/fits", LoopbackServer.Reply.Huge(1_000, announced: false));
+        using var http = new HttpService(defaultMaxReplyBytes: 1_000);
+
+        var request = http.Get(server.Url("/fits"));
+        PumpUntilDone(http, request);
+
+        Assert.Null(request.Error);
+        Assert.Equal(1_000, request.Bytes.Length);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("dropped")]
+    public void A_reply_that_is_not_http_is_a_network_error(string kind)
+    {
+        var reply = kind == "garbage" ? LoopbackServer.Reply.Garbage("<html>hello there, not HTTP at all\n\n") : LoopbackServer.Reply.Dropped();
+        using var server = new LoopbackServer().On("/broken", reply);
+        using var http = new HttpService();
+
+        var request = http.Get(server.Url("/broken"));
+        PumpUntilDone(http, request);
+
+        Assert.StartsWith("Network error: ", request.Error);
+        Assert.DoesNotContain("<", request.Error);   // the reply's own words reach the error only escaped
+        Assert.Equal(0, request.StatusCode);
+    }
+
+    [Fact]
+    public void Cancel_ends_the_request_at_once_and_drops_a_later_reply()
+    {
+        using var server = new LoopbackServer().On("/slow", new LoopbackServer.Reply(200, "late", Delay: TimeSpan.FromMinutes(1)));
+        using var http = new HttpService();
+        var request = http.Get(server.Url("/slow"));
+        Assert.True(server.WaitForRequest(Patience));
+
+        request.Cancel();
+        Assert.True(request.IsDone);
+        Assert.True(request.IsCancelled);
+        Assert.Equal(HttpRequest.CancelledError, request.Error);
+
+        Assert.True(http.WaitForArrival(Patience), "the cancelled transfer never ended");
+        http.Pump();
+        Assert.Equal((HttpRequest.CancelledError, 0, 0), (request.Error, request.StatusCode, http.InFlight));
+        request.Cancel();   // a second cancel does nothing
+        Assert.Equal(HttpRequest.CancelledError, request.Error);
+    }
+
+    [Fact]
+    public void A_refused_connection_is_a_network_error()
     {
         using var closed = new RefusingPort();
         using var http = new HttpService();
 
         var refused = http.Get(closed.Url);
-        var relative = http.Get("/just/a/path");
-        var garbage = http.PostForm("not a url at all", new Dictionary<string, string>());
-        var wrongScheme = http.Get("file:///etc/passwd");
-        foreach (var r in new[] { refused, relative, garbage, wrongScheme }) PumpUntilDone(http, r);
+        PumpUntilDone(http, refused);
 
         Assert.StartsWith("Network error: ", refused.Error);
-        Assert.All(new[] { relative, garbage, wrongScheme }, r => Assert.StartsWith("Bad request for ", r.Error));
-        Assert.All(new[] { refused, relative, garbage, wrongScheme }, r => Assert.Equal(0, r.StatusCode));
+        Assert.Equal(0, refused.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "Refused: only http and https addresses are allowed, not 'file:'")]
+    [InlineData("ftp://127.0.0.1:{port}/x", "Refused: only http and https addresses are allowed, not 'ftp:'")]
+    [InlineData("data:text/plain,hello", "Refused: only http and https addresses are allowed, not 'data:'")]
+    [InlineData("javascript:alert(1)", "Refused: only http and https addresses are allowed, not 'javascript:'")]
+    [InlineData("ws://127.0.0.1:{port}/x", "Refused: only http and https addresses are allowed, not 'ws:'")]
+    [InlineData("/just/a/path", "Refused: not an absolute address: '/just/a/path'")]
+    [InlineData("not a url at all", "Refused: not an absolute address: 'not a url at all'")]
+    [InlineData("", "Refused: no address")]
+    public void Only_http_and_https_addresses_are_contacted(string address, string error)
+    {
+        using var server = new LoopbackServer().On("/x", new LoopbackServer.Reply(200, "should never be asked"));
+        using var http = new HttpService();
+        string url = address.Replace("{port}", server.Port.ToString());
+
+        var get = http.Get(url);
+        var post = http.PostForm(url, new Dictionary<string, string> { ["a"] = "1" });
+        Assert.False(get.IsDone);   // refusals arrive like every other result, on the game thread
+        PumpUntilDone(http, get);
+        PumpUntilDone(http, post);
+
+        Assert.Equal((error, error), (get.Error, post.Error));
+        Assert.Empty(server.Requests);
+        Assert.Equal(0, http.InFlight);
+    }
+
+    [Fact]
+    public void Https_goes_to_a_tls_server_and_http_to_a_plain_one_only()
+    {
+        using var certificate = TestCertificate.Create();
+        using var secure = new LoopbackServer(certificate).On("/s", new LoopbackServer.Reply(200, "secure"));
+        using var plain = new LoopbackServer().On("/p", new LoopbackServer.Reply(200, "plain"));
+        using var client = TestCertificate.ClientTrusting(certificate);
+        var delay = new ManualDelay();
+        using var http = new HttpService(client, delay: delay.Delay);
+        using var untrusting = new HttpService();
+        Assert.StartsWith("https://", secure.BaseUrl);
+
+        var overTls = http.Get(secure.Url("/s"));
+        var overPlain = http.Get(plain.Url("/p"));
+        var plainToTls = http.Get("http://127.0.0.1:" + secure.Port + "/s");
+        var tlsToPlain = http.Get("https://127.0.0.1:" + plain.Port + "/p");
+        var unknownCertificate = untrusting.Get(secure.Url("/s"));
+        foreach (var r in new[] { overTls, overPlain, plainToTls }) PumpUntilDone(http, r);
+        PumpUntilDone(untrusting, unknownCertificate);
+        delay.Elapse();   // a plain server never answers a TLS greeting: that request ends at its time-out
+        PumpUntilDone(http, tlsToPlain);
+
+        Assert.Equal((null, "secure"), (overTls.Error, overTls.Text));
+        Assert.Equal((null, "plain"), (overPlain.Error, overPlain.Text));
+        Assert.NotNull(plainToTls.Error);
+        Assert.NotNull(tlsToPlain.Error);
+        Assert.StartsWith("Network error: ", unknownCertificate.Error);
     }
 
     [Fact]
@@ -128,7 +269,7 @@ public class HttpServiceTests
         using var server = new LoopbackServer().On("/slow", new LoopbackServer.Reply(200, "late", Delay: TimeSpan.FromSeconds(30)));
         var http = new HttpService();
         var request = http.Get(server.Url("/slow"));
-        WaitFor(() => server.Requests.Count == 1, "the server to see the request");
+        Assert.True(server.WaitForRequest(Patience), "the server never saw the request");
 
         http.Dispose();
         PumpUntilDone(http, request);
@@ -139,11 +280,13 @@ public class HttpServiceTests
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
-    public void Timeouts_must_be_positive(int milliseconds)
+    public void Timeouts_and_size_caps_must_be_positive(int value)
     {
         using var http = new HttpService();
-        Assert.Throws<ArgumentOutOfRangeException>(() => http.Get("http://127.0.0.1/", TimeSpan.FromMilliseconds(milliseconds)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => http.Get("http://127.0.0.1/", TimeSpan.FromMilliseconds(value)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => http.Get("http://127.0.0.1/", maxReplyBytes: value));
         Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(Timeout.InfiniteTimeSpan));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new HttpService(defaultMaxReplyBytes: value));
         Assert.Equal(0, http.InFlight);
     }
 }
