@@ -59,5 +59,6 @@ public static class GameBootstrap
         TrackDriveScene.Register(trackNames: false);
         RaceWatchScene.Register();
         CarShowScene.Register();
+        FrameworkScenes.Register();
     }
 }
