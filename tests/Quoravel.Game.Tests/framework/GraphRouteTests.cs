@@ -106,6 +106,18 @@ public class GraphRouteTests
         Assert.False(_graph.isFinished);
     }
 
+    [Fact]
+    public void A_point_numbered_outside_the_graph_loses_its_links_and_nothing_else()
+    {
+        using var log = new LogLines();
+        Build([X(0f), X(1f), X(2f)], (1, 2), (2, 3), (3, 1));
+        _points[2].index = 7;
+        _host.Step();
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal([1, 2], Numbers(1, 2));
+        Assert.Empty(Numbers(1, 3));
+    }
+
     [Theory]
     [InlineData(9, true)]
     [InlineData(8, false)]

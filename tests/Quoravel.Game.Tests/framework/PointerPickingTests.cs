@@ -68,12 +68,14 @@ public class PointerPickingTests
         { "disabled", ["controller mouseDown"] },
         { "empty space", [] },
         { "overlay shown", ["mouseUp A 0"] },
+        { "no camera", [] },
     };
 
     [Theory]
     [MemberData(nameof(MouseCases))]
     public void The_mouse_sends_down_up_and_click_to_the_nearest_object_under_it(string situation, string[] expected)
     {
+        using var log = new LogLines();
         new Entity("Input").AddComponent<MouseInputController>().addEventListener(MouseEvent.MOUSE_DOWN, e => _heard.Add("controller " + e.type));
         Box("A", 0f);
         Box("B", 3f);
@@ -95,6 +97,12 @@ public class PointerPickingTests
                 Click(-3f, -3f, 0f);
                 break;
             case "empty space": Click(7f, 7f, 0f); break;
+            case "no camera":
+                Vector2 at = Screen(0f);
+                _camera.Enabled = false;                        // nothing to cast from: nothing is hit
+                Mouse(at, true);
+                Mouse(at, false);
+                break;
             case "overlay shown":
                 _overlay.fadeIn(0.35f, 0f, false);
                 Mouse(Screen(0f), true);
@@ -106,6 +114,7 @@ public class PointerPickingTests
                 break;
         }
         Assert.Equal(expected, _heard);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
     public static TheoryData<float, float, string[]> Taps => new()
