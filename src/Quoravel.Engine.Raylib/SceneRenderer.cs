@@ -30,12 +30,14 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     private int _collectedFrame = -1;
 
     private readonly PhysicsDebugDraw _physicsDebug = new();
+    private readonly GizmoDebugDraw _gizmos = new();
 
     public SceneRenderer()
     {
         _ui = new UiRenderer(_textures, _fonts);
         _effects = new EffectsRenderer(_textures);
         Passes3D.Add(_physicsDebug.Draw);
+        Passes3D.Add(_gizmos.Draw);
     }
 
     /// <summary>Extra 3D drawing inside each camera (debug shapes ...), in game coordinates through <see cref="ToGl"/>.</summary>

@@ -60,5 +60,6 @@ public static class GameBootstrap
         RaceWatchScene.Register();
         CarShowScene.Register();
         SocialDialogScene.Register();
+        FrameworkScenes.Register();
     }
 }

@@ -14,6 +14,9 @@ public static class GameState
         Console.ResetState();
         LocaleManager.ResetState();
         ObjectPool.ResetState();
+        ObjectPoolExt.ResetState();
+        TimerSingleton.ResetState();
+        GizmosLite.ResetState();
         ScreenOverlay.ResetState();
         SoundPlayer.ResetState();
         ResourceLoader.ResetState();

@@ -43,6 +43,7 @@ public static class Engine
         Rendering.Lighting.Reset();
         Input.Input.Reset();
         Rendering.Presentation.Reset();
+        Rendering.Gizmos.Reset();
         Rendering.Draw2D.EndFrame();   // overlay items asked outside a frame would be drawn over the next one's picture
     }
 

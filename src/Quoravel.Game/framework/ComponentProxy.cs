@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quoravel.Engine;
+using Quoravel.Engine.Animation;
 using Quoravel.Engine.Physics;
 
 namespace tovrin;
@@ -34,5 +35,6 @@ public class ComponentProxy : ComponentDispatcher
     public Quaternion localRotation { get => Transform.LocalRotation; set => Transform.LocalRotation = value; }
     public Vector3 localScale { get => Transform.LocalScale; set => Transform.LocalScale = value; }
 
+    public Animator? getAnimator() => GetComponent<Animator>();
     public Collider? getCollider() => GetComponent<Collider>();
 }

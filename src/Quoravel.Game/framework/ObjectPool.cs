@@ -1,4 +1,3 @@
-using System.Text;
 using Quoravel.Engine;
 
 namespace tovrin;
@@ -15,11 +14,14 @@ public class ObjectPool : Component
     /// <summary>A pool down to its template copy makes a new copy instead of handing out nothing.</summary>
     public bool isDynamic = true;
 
-    public OrderedDictionary<string, List<Entity>> pool = new(StringComparer.Ordinal);
+    private readonly PoolTable _table;
+
     public Entity? containerObject;
 
-    /// <summary>Every copy the pools made, so an object placed in the scene by other means is never taken in.</summary>
-    private HashSet<Entity> _copies = new(ReferenceEqualityComparer.Instance);
+    public ObjectPool() => _table = new PoolTable(() => Container, keepWorldWhenPooled: false);
+
+    /// <summary>The pools by name; element 0 of each is its template copy.</summary>
+    public OrderedDictionary<string, List<Entity>> pool => _table.Pools;
 
     /// <summary>The registered pool of the current scene, made on first use.</summary>
     public static ObjectPool instance
@@ -45,7 +47,7 @@ public class ObjectPool : Component
     public static void extendInstance(string name, int count) => instance.extendRepository(name, count);
 
     /// <summary>Whether the object is a copy one of the scene's pools made (and so may go back to it).</summary>
-    public static bool isPoolCopy(Entity obj) => Alive(_instance) && _instance._copies.Contains(obj);
+    public static bool isPoolCopy(Entity obj) => Alive(_instance) && _instance._table.IsCopy(obj);
 
     /// <summary>Makes a pool of count copies of the template at a resource path. The pool is named after the
     /// template's object name ("Devices/Rocket" makes "Rocket"). A missing template is only logged.</summary>
@@ -70,85 +72,35 @@ public class ObjectPool : Component
     public override void OnEnable()
     {
         containerObject = new Entity("ObjectPoolContainer");
-        pool = new OrderedDictionary<string, List<Entity>>(StringComparer.Ordinal);
+        _table.Clear();
         foreach (ObjectPoolEntry entry in entries)
             if (Alive(entry.prefab)) createRepository(entry.prefab, entry.count);
     }
 
-    public void createRepository(Entity template, int count)
-    {
-        string name = template.Name;
-        if (pool.ContainsKey(name)) throw new InvalidOperationException("Repository '" + name + "' is already defined.");
-        pool.Add(name, []);
-        for (int i = 0; i <= count; i++) poolObject(MakeCopy(template, name));
-    }
+    public void createRepository(Entity template, int count) => _table.Create(template, count);
 
     /// <summary>Takes a copy from the named pool, activated or left inactive; none when only the template copy is
     /// left and the pool is not dynamic.</summary>
     public Entity? getObjectByName(string objectName, bool returnActivate = true)
     {
-        List<Entity> list = Lookup(objectName);
-        Entity copy;
-        if (list.Count > 1)
-        {
-            copy = list[1];
-            list.RemoveAt(1);
-            copy.Transform.SetParent(null, worldPositionStays: true);
-        }
-        else if (isDynamic) copy = MakeCopy(list[0], objectName);
-        else return null;
-
-        copy.SetActive(returnActivate);
+        Entity? copy = _table.Take(objectName, isDynamic);
+        copy?.SetActive(returnActivate);
         return copy;
     }
 
     /// <summary>Takes a copy and gives its component of kind T. A copy without one goes straight back to the pool,
     /// so it is not lost, and the result is none.</summary>
     public T? getComponentByName<T>(string objectName, bool returnActivate = true) where T : class
-    {
-        Entity? copy = getObjectByName(objectName, returnActivate);
-        if (copy == null) return null;
-        if (copy.GetComponent<T>() is { } component) return component;
-        poolObject(copy);
-        return null;
-    }
+        => _table.ComponentOf<T>(getObjectByName(objectName, returnActivate));
 
-    public void poolObject(Entity obj)
-    {
-        List<Entity> list = Lookup(obj.Name);
-        if (list.Contains(obj)) throw new InvalidOperationException("Object " + obj + " is already in pool.");
-        obj.SetActive(false);
-        obj.Transform.SetParent(Container.Transform, worldPositionStays: false);
-        list.Add(obj);
-    }
+    public void poolObject(Entity obj) => _table.Give(obj);
 
-    public void extendRepository(string objectName, int count)
-    {
-        List<Entity> list = Lookup(objectName);
-        for (int i = 0; i < count; i++) poolObject(MakeCopy(list[0], objectName));
-    }
+    public void extendRepository(string objectName, int count) => _table.Extend(objectName, count);
 
-    public override string ToString()
-    {
-        var sb = new StringBuilder();
-        foreach (var (name, list) in pool) sb.Append(name).Append(" - ").Append(list.Count).Append('\n');
-        sb.Append("--------\n").Append(pool.Count);
-        return sb.ToString();
-    }
+    public override string ToString() => _table.ToString();
 
     /// <summary>Forgets the registered pool (tests: a new host leaves the old objects behind).</summary>
     internal static void ResetState() => _instance = null;
 
-    private List<Entity> Lookup(string name)
-        => pool.TryGetValue(name, out var list) ? list : throw new InvalidOperationException("Cannot find prefab '" + name + "'.");
-
     private Entity Container => Alive(containerObject) ? containerObject : containerObject = new Entity("ObjectPoolContainer");
-
-    private Entity MakeCopy(Entity source, string name)
-    {
-        Entity copy = Instantiate(source);
-        copy.Name = name;
-        _copies.Add(copy);
-        return copy;
-    }
 }

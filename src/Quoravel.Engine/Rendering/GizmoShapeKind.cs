@@ -1,0 +1,7 @@
+namespace Quoravel.Engine.Rendering;
+
+public enum GizmoShapeKind
+{
+    Line,
+    WireSphere,
+}

@@ -1,0 +1,4 @@
+namespace tovrin;
+
+/// <summary>Receives each value of a <see cref="TweenLite"/>.</summary>
+public delegate void TweenCallback(object value);
