@@ -1,5 +1,6 @@
 using System.Text;
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -8,7 +9,7 @@ namespace tovrin;
 /// copy further copies are made from; it is never handed out. Copies go out in the order they came back.</summary>
 public class ObjectPool : Component
 {
-    private static ObjectPool? _instance;
+    private static readonly InstanceSlot<ObjectPool> Slot = new();
 
     public ObjectPoolEntry[] entries = [];
 
@@ -22,14 +23,7 @@ public class ObjectPool : Component
     private HashSet<Entity> _copies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The registered pool of the current scene, made on first use.</summary>
-    public static ObjectPool instance
-    {
-        get
-        {
-            if (!Alive(_instance)) new Entity("ObjectPool").AddComponent<ObjectPool>();
-            return _instance!;
-        }
-    }
+    public static ObjectPool instance => Slot.GetOrMake(static () => new Entity("ObjectPool").AddComponent<ObjectPool>());
 
     // ---------------------------------------------------------------- static shortcuts
 
@@ -45,7 +39,7 @@ public class ObjectPool : Component
     public static void extendInstance(string name, int count) => instance.extendRepository(name, count);
 
     /// <summary>Whether the object is a copy one of the scene's pools made (and so may go back to it).</summary>
-    public static bool isPoolCopy(Entity obj) => Alive(_instance) && _instance._copies.Contains(obj);
+    public static bool isPoolCopy(Entity obj) => Slot.Current is { } pool && pool._copies.Contains(obj);
 
     /// <summary>Makes a pool of count copies of the template at a resource path. The pool is named after the
     /// template's object name ("Devices/Rocket" makes "Rocket"). A missing template is only logged.</summary>
@@ -64,7 +58,7 @@ public class ObjectPool : Component
 
     public override void Awake()
     {
-        if (!Alive(_instance)) _instance = this;
+        Slot.Offer(this);
     }
 
     public override void OnEnable()
@@ -136,8 +130,8 @@ public class ObjectPool : Component
         return sb.ToString();
     }
 
-    /// <summary>Forgets the registered pool (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
+    /// <summary>Forgets the registered pool, so the next use makes a new one.</summary>
+    internal static void ResetState() => Slot.Forget();
 
     private List<Entity> Lookup(string name)
         => pool.TryGetValue(name, out var list) ? list : throw new InvalidOperationException("Cannot find prefab '" + name + "'.");
