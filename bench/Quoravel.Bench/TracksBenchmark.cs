@@ -25,7 +25,6 @@ internal static class TracksBenchmark
         int seed = RaceBench.Option(args, "--seed", 20);
         string? only = Text(args, "--track");
         _verbose = args.Contains("--verbose");
-        GameState.Reset();
         var names = Names(only);
         Console.WriteLine($"tracks: {names.Count} tracks raced by six cars each, seed {seed}");
         Console.WriteLine($"{"track",-14} {"laps",4} {"length",7} {"winner",9} {"last",9} {"finished",8} {"help",5} {"recov",5} {"off",5} {"wall",6}  verdict");
@@ -45,7 +44,6 @@ internal static class TracksBenchmark
     private static List<string> Names(string? only)
     {
         _ = new HeadlessHost();
-        GameState.Reset();
         var all = TrackScenes.Names().Where(n => n != TrackScenes.DevOval).ToList();
         return only == null ? all : all.Where(n => n == only).ToList();
     }
@@ -55,7 +53,6 @@ internal static class TracksBenchmark
     private static Row Race(string name, int seed)
     {
         var host = new HeadlessHost(seed, HeadlessRace.FrameTime);
-        GameState.Reset();
         GameBootstrap.RegisterTemplates();
         LevelRace? level = null;
         TrackScene? track = null;

@@ -14,7 +14,12 @@ public sealed class WindowHost
 {
     private readonly WindowOptions _options;
 
-    public WindowHost(WindowOptions options) { _options = options; }
+    /// <summary>Resets the process (<see cref="ProcessState.Reset"/>) for a fresh run; the window opens in <see cref="Run"/>.</summary>
+    public WindowHost(WindowOptions options)
+    {
+        _options = options;
+        ProcessState.Reset(options.Seed);
+    }
 
     /// <summary>Set up once the window and GL context exist (fonts, textures, UI passes ...).</summary>
     public event Action<SceneRenderer>? RendererReady;
@@ -45,7 +50,6 @@ public sealed class WindowHost
             Log.Error("No display: set DISPLAY, or run under xvfb-run, or pass --headless.");
             return 2;
         }
-        Engine.Reset(_options.Seed);
         HostServices.InstallDesktop();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -55,7 +59,7 @@ public sealed class WindowHost
         RL.SetTargetFPS(fps);
 
         // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued
-        var renderer = new SceneRenderer { FlushEvery = IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
+        var renderer = new SceneRenderer { FlushEvery = _options.IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
         RenderBackend.Current = renderer;
         var audio = new RaylibAudio();
         audio.Init();
@@ -135,9 +139,6 @@ public sealed class WindowHost
     /// <summary>Whether the window's frames are multisampled (edges smoothed).</summary>
     public bool Multisampled { get; private set; }
 
-    /// <summary>How a renderer is told to be a software one (tests take a virtual screen's for a graphics card's).</summary>
-    internal static Func<string?, bool> IsSoftwareRenderer { get; set; } = GlRenderer.IsSoftware;
-
     /// <summary>Opens the window, multisampled when antialiasing is on. Left to itself it opens plain and hidden, asks
     /// what draws it, and opens again multisampled unless that is a software renderer; nothing has been uploaded to the
     /// first context yet, and the player only sees the window that stays. (The window library only ever adds flags, so
@@ -151,7 +152,7 @@ public sealed class WindowHost
         Renderer = GlRenderer.Name();
         Multisampled = GlRenderer.Samples() is { } samples ? samples > 1 : mode == AntialiasMode.On;
         if (mode != AntialiasMode.Auto) return true;
-        if (IsSoftwareRenderer(Renderer))
+        if (_options.IsSoftwareRenderer(Renderer))
         {
             Log.Info($"Software renderer ({Renderer}): edges left unsmoothed, which halves its frame time (--antialias smooths them).");
             RL.ClearWindowState(ConfigFlags.HiddenWindow);

@@ -14,4 +14,6 @@ public sealed class WindowOptions
     public AntialiasMode Antialiasing { get; init; } = AntialiasMode.Auto;
     /// <summary>Run uncapped and print the mean and 99th percentile frame time at the end (a frame-time benchmark).</summary>
     public bool FrameStats { get; init; }
+    /// <summary>How a renderer is told to be a software one (tests take a virtual screen's for a graphics card's).</summary>
+    internal Func<string?, bool> IsSoftwareRenderer { get; init; } = GlRenderer.IsSoftware;
 }

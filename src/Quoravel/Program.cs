@@ -30,13 +30,12 @@ if (opts.Scene != null)
         return 2;
     }
 }
-Log.EchoLevel = LogLevel.Warning;
 if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);
-if (opts.Platform != null) ControlController.PlatformOverride = opts.Platform == "phone" ? ControlPlatform.Phone : ControlPlatform.Desktop;
 
 if (opts.Headless)
 {
     var host = new HeadlessHost(opts.Seed, fakeServices: false);
+    TakeOptions();
     HostServices.InstallDesktop();
     if (opts.Pilot != null) KeyboardPilot.Board(null);
     GameBootstrap.Start(opts.Scene);
@@ -55,9 +54,17 @@ var window = new WindowHost(new WindowOptions
     FrameStats = opts.FrameStats,
     Antialiasing = opts.Antialias ?? AntialiasMode.Auto,
 });
+TakeOptions();
 return window.Run(() =>
 {
     if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot);
     GameBootstrap.Start(opts.Scene);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });
+
+// after the host's reset of the process, which would clear them
+void TakeOptions()
+{
+    Log.EchoLevel = LogLevel.Warning;
+    if (opts.Platform != null) ControlController.PlatformOverride = opts.Platform == "phone" ? ControlPlatform.Phone : ControlPlatform.Desktop;
+}

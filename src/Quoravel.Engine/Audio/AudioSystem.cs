@@ -27,6 +27,7 @@ public static class AudioSystem
     internal static void Reset()
     {
         Sources.Clear();
+        Pass.Clear();
         VoiceList.Clear();
         _nextVoice = 0;
         DeviceAvailable = false;

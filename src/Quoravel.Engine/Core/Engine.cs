@@ -22,10 +22,11 @@ public static class Engine
     /// <summary>Raised after each physics step of a live scene, for systems outside the component model.</summary>
     public static event Action? AfterFixedStep;
 
-    static Engine() => Reset(seed: Environment.TickCount);
+    /// <summary>True from the moment <see cref="Quit"/> begins: nothing new should be made while everything goes.</summary>
+    public static bool Quitting { get; private set; }
 
-    /// <summary>Clears every scene, registry and clock. Hosts call it once; tests call it through their host.</summary>
-    public static void Reset(int seed)
+    /// <summary>The frame loop's own part of <see cref="ProcessState.Reset"/>.</summary>
+    internal static void ResetLoop()
     {
         Lifetime = new Lifetime();
         Scheduler = new Scheduler();
@@ -33,18 +34,9 @@ public static class Engine
         _accumulator = 0;
         _sequence = 0;
         ApplicationPaused = false;
+        Quitting = false;
         AfterFixedStep = null;
         MaxFixedStepsPerFrame = 8;
-        Time.Reset();
-        Physics.Physics.Reset();
-        SceneManager.Reset();
-        Templates.Reset();
-        Rng.Shared = new Rng(seed);
-        Rendering.Lighting.Reset();
-        Input.Input.Reset();
-        Rendering.Presentation.Reset();
-        Rendering.Gizmos.Reset();
-        Rendering.Draw2D.EndFrame();   // overlay items asked outside a frame would be drawn over the next one's picture
     }
 
     internal static long NextSequence() => ++_sequence;
@@ -134,6 +126,7 @@ public static class Engine
     /// <summary>The application is closing: active components hear it, then everything is destroyed.</summary>
     public static void Quit()
     {
+        Quitting = true;
         foreach (var c in Entity.FindAll<Component>()) Guard(c, "OnApplicationQuit", static c => c.OnApplicationQuit());
         foreach (var scene in SceneManager.LoadedScenes.ToArray())
             foreach (var root in scene.Roots.ToArray()) Lifetime.DestroyNow(root);

@@ -35,5 +35,10 @@ public static class Log
         }
     }
 
-    internal static void ResetListeners() => MessageLogged = null;
+    /// <summary>No listeners and no echo, as in a fresh process.</summary>
+    internal static void Reset()
+    {
+        MessageLogged = null;
+        EchoLevel = null;
+    }
 }

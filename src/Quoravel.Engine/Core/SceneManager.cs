@@ -17,6 +17,8 @@ public static class SceneManager
     /// <summary>Raised after a new scene became active and its entities were woken.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    static SceneManager() => Reset();
+
     public static Scene ActiveScene => _active;
     public static int SceneCount => Table.Count;
     internal static Scene TemplateScene => _templates;

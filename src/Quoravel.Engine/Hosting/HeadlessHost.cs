@@ -4,12 +4,13 @@ namespace Quoravel.Engine.Hosting;
 /// Tests, simulations and benchmarks use it.</summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Resets the process (<see cref="ProcessState.Reset"/>) for a fresh run.</summary>
     /// <param name="seed">Seed of <see cref="Rng.Shared"/>.</param>
     /// <param name="frameTime">Real seconds one frame takes.</param>
     /// <param name="fakeServices">Install in-memory platform services (the default); false keeps what is installed.</param>
     public HeadlessHost(int seed = 1234, float frameTime = 1f / 60f, bool fakeServices = true)
     {
-        Engine.Reset(seed);
+        ProcessState.Reset(seed);
         if (fakeServices) HostServices.InstallFakes();
         FrameTime = frameTime;
     }

@@ -25,6 +25,9 @@ public sealed class Camera : Component
 
     public override void OnDisable() => _enabledCount = Math.Max(0, _enabledCount - 1);
 
+    /// <summary>A reset leaves the old run's cameras behind without switching them off.</summary>
+    internal static void ResetCount() => _enabledCount = 0;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main
     {

@@ -22,7 +22,15 @@ public static class Draw2D
     public static void Texture(float x, float y, float w, float h, ITexture texture) => Texture(x, y, w, h, texture, Color.White);
 
     /// <summary>Width of a text in pixels in the game's font.</summary>
-    public static Func<string, float, float> MeasureText { get; set; } = (text, size) => UI.Font.Default.Measure(text, size);
+    public static Func<string, float, float> MeasureText { get; set; } = MeasureInDefaultFont;
 
     internal static void EndFrame() => Queue.Clear();
+
+    internal static void Reset()
+    {
+        EndFrame();
+        MeasureText = MeasureInDefaultFont;
+    }
+
+    private static float MeasureInDefaultFont(string text, float size) => UI.Font.Default.Measure(text, size);
 }

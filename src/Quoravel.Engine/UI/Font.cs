@@ -42,9 +42,15 @@ public sealed class Font
     }
 
     /// <summary>Files the default font is made of, in order of preference.</summary>
-    public static string[] DefaultFiles { get; set; } = ["fonts/DejaVuSans.ttf", "fonts/Mplus1-Medium.otf"];
+    public static string[] DefaultFiles { get; set; } = ShippedFiles;
 
-    internal static void Reset() => _default = null;
+    private static string[] ShippedFiles => ["fonts/DejaVuSans.ttf", "fonts/Mplus1-Medium.otf"];
+
+    internal static void Reset()
+    {
+        _default = null;
+        DefaultFiles = ShippedFiles;
+    }
 
     private static Font LoadDefault()
     {

@@ -23,6 +23,11 @@ internal static class UiSystem
         EventSystem.Focused = null;
         EventSystem.Enabled = true;
         EventSystem.DragThreshold = 8f;
+        RootsPool.Clear();
+        OrderPool.Clear();
+        HitsScratch.Clear();
+        SeenScratch.Clear();
+        GoneScratch.Clear();
         Font.Reset();
     }
 

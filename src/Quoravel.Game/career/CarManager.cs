@@ -1,13 +1,14 @@
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Game.Career;
+using Quoravel.Game.Framework;
 
 /// <summary>The car catalogue (24 models, loaded from the resource "cars") and the cars the player owns.
 /// Works out a car's stats from its bought steps, sells steps, steps through the models for the garage and
 /// builds the rivals' car records.</summary>
 public class CarManager
 {
-    private static CarManager? _instance;
+    private static readonly InstanceSlot<CarManager> Slot = new();
 
     /// <summary>The catalogue: the entry of a model at the index of its <see cref="EnumCar"/> value, null where the
     /// resource has none. Absent until loaded.</summary>
@@ -16,9 +17,9 @@ public class CarManager
     /// <summary>The owned cars, in career-file order, then purchase order. Absent until a career is applied.</summary>
     public List<CarSlot>? playerCarsSlots;
 
-    public static CarManager Instance => _instance ??= new CarManager();
+    public static CarManager Instance => Slot.GetOrMake(static () => new CarManager());
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     /// <summary>The number of models; the catalogue always has this many places.</summary>
     public static readonly int ModelCount = Enum.GetValues<EnumCar>().Length;

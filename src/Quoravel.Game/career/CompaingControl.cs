@@ -1,10 +1,11 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 /// <summary>The campaign database in use, with the player's career applied: lookups of cups and tracks by
 /// number and by name, medal counts. Campaign 0 is the career.</summary>
 public class CompaingControl
 {
-    private static CompaingControl? _instance;
+    private static readonly InstanceSlot<CompaingControl> Slot = new();
 
     // The database as shipped; every application of a career starts from a copy of it.
     private readonly List<Compaing> _pristine;
@@ -18,9 +19,9 @@ public class CompaingControl
         compaings = database.Select(c => c.Clone()).ToList();
     }
 
-    public static CompaingControl Instance => _instance ??= new CompaingControl(DataManager.GetCompaings());
+    public static CompaingControl Instance => Slot.GetOrMake(static () => new CompaingControl(DataManager.GetCompaings()));
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     /// <summary>Applies a career to fresh copies of the database: the won seasons and the opened tracks with
     /// their records. Nothing of an earlier application survives, so a reset career shows no old wins.</summary>

@@ -3,6 +3,7 @@ using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Game.Career;
 using tovrin;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -23,7 +24,7 @@ public class SettingManager : SharedObject
     public const int chargeInterval = 900;
     public const int MaxCharge = 10;
 
-    private static SettingManager? _instance;
+    private static readonly InstanceSlot<SettingManager> Slot = new();
 
     private readonly IReadOnlyDictionary<string, string> _languageDictionary;
     public bool isInitialized;
@@ -51,13 +52,13 @@ public class SettingManager : SharedObject
         _dailyBonusCollectedDateTime = Now;
     }
 
-    public static SettingManager instance => _instance ??= new SettingManager();
+    public static SettingManager instance => Slot.GetOrMake(static () => new SettingManager());
 
     /// <summary>The record of the existing store (it does not create one).</summary>
     public static SettingData data
-        => (_instance ?? throw new InvalidOperationException("SettingManager instance is not initialized."))._data;
+        => Slot.Required._data;
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     /// <summary>Charge clock: when charges were last credited.</summary>
     public DateTime chargeDateTime => _chargeDateTime;
@@ -139,18 +140,18 @@ public class SettingManager : SharedObject
 
     /// <summary>The record as it would be written; none before <see cref="init"/>, when nothing writes it.</summary>
     internal static string? RecordText()
-        => _instance is { isInitialized: true } store ? CareerJson.Write(store._data) : null;
+        => Slot.Current is { isInitialized: true } store ? CareerJson.Write(store._data) : null;
 
     /// <summary>The record when it changed since the preferences file last held it (money taken or paid in memory
     /// that is not written yet); none otherwise.</summary>
     internal static string? UnsavedRecordText()
-        => RecordText() is { } text && text != _instance!._savedRecord ? text : null;
+        => RecordText() is { } text && text != Slot.Current!._savedRecord ? text : null;
 
     /// <summary>Puts a record text into the preferences (with the version and the clocks once initialised) and
     /// commits them. False when the preferences could not be written.</summary>
     internal static bool WriteRecord(string json)
     {
-        SettingManager? store = _instance is { isInitialized: true } s ? s : null;
+        SettingManager? store = Slot.Current is { isInitialized: true } s ? s : null;
         if (store != null)
         {
             setString(KeyVersion, AppVersion);

@@ -1,11 +1,14 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 /// <summary>The hand-over record between scenes: the chosen track and its cup (records of the campaign database
 /// in use). Its fields are static and outlive every scene.</summary>
 public class ShareData : Component
 {
-    /// <summary>The last created component; nothing reads it.</summary>
-    public static ShareData? Instance;
+    private static readonly InstanceSlot<ShareData> Slot = new();
+
+    /// <summary>The last created component, while it lives; nothing reads it.</summary>
+    public static ShareData? Instance => Slot.Current;
 
     /// <summary>The track of the coming or running race.</summary>
     public static Track? loadedTrack;
@@ -16,13 +19,13 @@ public class ShareData : Component
     /// <summary>The player's racer of the race just finished, for the winnings screen and the share picture.</summary>
     public static Racer? playerRacer;
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => Slot.Replace(this);
 
-    public static void ResetData() => Instance = null;
+    public static void ResetData() => Slot.Forget();
 
     internal static void ResetAll()
     {
-        Instance = null;
+        Slot.Forget();
         loadedTrack = null;
         curSeason = null;
         playerRacer = null;

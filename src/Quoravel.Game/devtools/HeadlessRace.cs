@@ -37,7 +37,6 @@ public static class HeadlessRace
     public static HeadlessHost NewHost(int seed)
     {
         var host = new HeadlessHost(seed, FrameTime);
-        GameState.Reset();
         Log.EchoLevel = LogLevel.Error; // a fresh career's notes are no news here
         GameBootstrap.RegisterTemplates();
         return host;

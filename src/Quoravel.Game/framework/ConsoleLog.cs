@@ -6,8 +6,9 @@ using Quoravel.Engine.Platform;
 namespace Quoravel.Game.Framework;
 
 /// <summary>The game-wide log behind <see cref="Console.trace"/>, <see cref="Console.warning"/> and
-/// <see cref="Console.error"/>: one line per call, written to the engine's log and offered to the console panel
-/// first. Silent while <see cref="Debug"/> is off: a call then costs one test, with nothing built.</summary>
+/// <see cref="Console.error"/>: one line per call, written to the engine's log and first to the console panel
+/// (unless the panel is capturing the engine's log, which brings the line there itself). Silent while
+/// <see cref="Debug"/> is off: a call then costs one test, with nothing built.</summary>
 internal static class ConsoleLog
 {
     /// <summary>The debug switch: whether the log writes anything.</summary>
@@ -15,9 +16,6 @@ internal static class ConsoleLog
 
     /// <summary>Prefix every line with <see cref="TimeStamp"/>.</summary>
     public static bool StampLines { get; set; } = true;
-
-    /// <summary>Where the panel takes each line (level and text) before it goes to the engine log.</summary>
-    public static Action<LogLevel, string>? Panel { get; set; }
 
     public static void Write(LogLevel level, object?[]? values)
     {
@@ -31,7 +29,7 @@ internal static class ConsoleLog
             foreach (object? v in values) line.Append(v?.ToString()).Append(", ");
         string text = line.ToString();
 
-        Panel?.Invoke(level, text);
+        if (!ConsoleCapture.On) ConsolePanelText.Line(level, text);
         Log.Write(level, text, "");
     }
 
@@ -49,6 +47,5 @@ internal static class ConsoleLog
     {
         Debug = true;
         StampLines = true;
-        Panel = null;
     }
 }

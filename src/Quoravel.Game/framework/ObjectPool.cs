@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -7,7 +8,7 @@ namespace tovrin;
 /// copy further copies are made from; it is never handed out. Copies go out in the order they came back.</summary>
 public class ObjectPool : Component
 {
-    private static ObjectPool? _instance;
+    private static readonly InstanceSlot<ObjectPool> Slot = new();
 
     public ObjectPoolEntry[] entries = [];
 
@@ -24,14 +25,7 @@ public class ObjectPool : Component
     public OrderedDictionary<string, List<Entity>> pool => _table.Pools;
 
     /// <summary>The registered pool of the current scene, made on first use.</summary>
-    public static ObjectPool instance
-    {
-        get
-        {
-            if (!Alive(_instance)) new Entity("ObjectPool").AddComponent<ObjectPool>();
-            return _instance!;
-        }
-    }
+    public static ObjectPool instance => Slot.GetOrMake(static () => new Entity("ObjectPool").AddComponent<ObjectPool>());
 
     // ---------------------------------------------------------------- static shortcuts
 
@@ -47,7 +41,7 @@ public class ObjectPool : Component
     public static void extendInstance(string name, int count) => instance.extendRepository(name, count);
 
     /// <summary>Whether the object is a copy one of the scene's pools made (and so may go back to it).</summary>
-    public static bool isPoolCopy(Entity obj) => Alive(_instance) && _instance._table.IsCopy(obj);
+    public static bool isPoolCopy(Entity obj) => Slot.Current is { } pool && pool._table.IsCopy(obj);
 
     /// <summary>Makes a pool of count copies of the template at a resource path. The pool is named after the
     /// template's object name ("Devices/Rocket" makes "Rocket"). A missing template is only logged.</summary>
@@ -66,7 +60,7 @@ public class ObjectPool : Component
 
     public override void Awake()
     {
-        if (!Alive(_instance)) _instance = this;
+        Slot.Offer(this);
     }
 
     public override void OnEnable()
@@ -99,8 +93,8 @@ public class ObjectPool : Component
 
     public override string ToString() => _table.ToString();
 
-    /// <summary>Forgets the registered pool (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
+    /// <summary>Forgets the registered pool, so the next use makes a new one.</summary>
+    internal static void ResetState() => Slot.Forget();
 
     private Entity Container => Alive(containerObject) ? containerObject : containerObject = new Entity("ObjectPoolContainer");
 }

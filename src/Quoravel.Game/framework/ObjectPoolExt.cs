@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -7,7 +8,7 @@ namespace tovrin;
 /// grows; taking and giving back both keep a copy's world placement.</summary>
 public class ObjectPoolExt : Component
 {
-    private static ObjectPoolExt? _instance;
+    private static readonly InstanceSlot<ObjectPoolExt> Slot = new();
 
     public List<ObjectPoolExtAsset> prefabAssetList = [];
 
@@ -21,7 +22,7 @@ public class ObjectPoolExt : Component
     public OrderedDictionary<string, List<Entity>> pool => _table.Pools;
 
     public static ObjectPoolExt instance
-        => Alive(_instance) ? _instance : throw new InvalidOperationException("ObjectPoolExt instance is not initialized.");
+        => Slot.Required;
 
     // ---------------------------------------------------------------- static shortcuts
 
@@ -49,8 +50,7 @@ public class ObjectPoolExt : Component
 
     public override void Awake()
     {
-        if (Alive(_instance)) throw new InvalidOperationException("ObjectPoolExt instance is already initialized.");
-        _instance = this;
+        Slot.Register(this);
     }
 
     public override void OnEnable()
@@ -91,7 +91,6 @@ public class ObjectPoolExt : Component
     public override string ToString() => _table.ToString();
 
     /// <summary>Forgets the registered pool (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
 
     private static InvalidOperationException PrefabIsNull() => new("Prefab is null.");
 

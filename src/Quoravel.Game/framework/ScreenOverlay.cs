@@ -2,6 +2,7 @@ using Quoravel.Engine;
 using Quoravel.Engine.Audio;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -14,7 +15,7 @@ public class ScreenOverlay : ComponentDispatcher
     /// <summary>The longest step of one frame, so a long frame cannot skip a fade.</summary>
     public const float MaxStep = 0.035f;
 
-    private static ScreenOverlay? _instance;
+    private static readonly InstanceSlot<ScreenOverlay> Slot = new();
 
     /// <summary>Called at every completion, just before the "complete" event.</summary>
     public Action? onCompleteEvent;
@@ -26,8 +27,7 @@ public class ScreenOverlay : ComponentDispatcher
     private bool _fadeVolume;
     private int _fadesStarted;
 
-    public static ScreenOverlay instance
-        => Alive(_instance) ? _instance : throw new InvalidOperationException("ScreenOverlay instance is not initialized.");
+    public static ScreenOverlay instance => Slot.Required;
 
     /// <summary>A fade is waiting or running, or the screen is covered.</summary>
     public bool objectEnabled => Entity.ActiveSelf;
@@ -37,8 +37,7 @@ public class ScreenOverlay : ComponentDispatcher
 
     public override void Awake()
     {
-        if (Alive(_instance)) throw new InvalidOperationException("ScreenOverlay instance is already initialized.");
-        _instance = this;
+        Slot.Register(this);
         _overlayImage = GetComponent<Image>();
         if (_overlayImage != null) _overlayImage.Enabled = true;
         Entity.SetActive(false);
@@ -102,7 +101,4 @@ public class ScreenOverlay : ComponentDispatcher
         if (!Alive(_overlayImage) || _overlayImage.GetComponentInParent<Canvas>() != null) return;
         Draw2D.Rect(0, 0, Screen.Width, Screen.Height, _overlayImage.Color);
     }
-
-    /// <summary>Forgets the registered overlay (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
 }

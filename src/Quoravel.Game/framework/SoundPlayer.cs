@@ -1,5 +1,6 @@
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -7,21 +8,16 @@ namespace tovrin;
 /// carrying an audio source set up in the scene; the source is looked up once and kept.</summary>
 public class SoundPlayer : Component
 {
-    private static SoundPlayer? _instance;
+    private static readonly InstanceSlot<SoundPlayer> Slot = new();
 
     private readonly Dictionary<string, AudioSource> _audioSourceTable = new(StringComparer.Ordinal);
 
-    public static SoundPlayer instance
-        => Alive(_instance) ? _instance : throw new InvalidOperationException("SoundPlayer instance is not initialized.");
+    public static SoundPlayer instance => Slot.Required;
 
     /// <summary>Whether the scene has a live sound player.</summary>
-    public static bool hasInstance => Alive(_instance);
+    public static bool hasInstance => Slot.Exists;
 
-    public override void Awake()
-    {
-        if (Alive(_instance)) throw new InvalidOperationException("SoundPlayer instance is already initialized.");
-        _instance = this;
-    }
+    public override void Awake() => Slot.Register(this);
 
     /// <summary>The source of a sound: the child by that name (a path with "/" reaches deeper).</summary>
     public AudioSource getAudioSource(string id)
@@ -56,7 +52,4 @@ public class SoundPlayer : Component
     public float getTime(string id) => getAudioSource(id).Time;
 
     public void setTime(string id, float time) => getAudioSource(id).Time = time;
-
-    /// <summary>Forgets the registered player (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
 }

@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 namespace tovrin;
 
@@ -7,17 +8,16 @@ namespace tovrin;
 /// frame, and one started during the pass is stepped in it.</summary>
 public class TimerSingleton : Component
 {
-    private static TimerSingleton? _instance;
+    private static readonly InstanceSlot<TimerSingleton> Slot = new();
 
     private readonly List<Timer> timerList = [];
 
     public static TimerSingleton instance
-        => Alive(_instance) ? _instance : throw new InvalidOperationException("TimerSingleton instance is not initialized.");
+        => Slot.Required;
 
     public override void Awake()
     {
-        if (Alive(_instance)) throw new InvalidOperationException("TimerSingleton instance is already initialized.");
-        _instance = this;
+        Slot.Register(this);
     }
 
     public bool add(Timer timer)
@@ -39,5 +39,4 @@ public class TimerSingleton : Component
     }
 
     /// <summary>Forgets the registered driver (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Framework;
 
 /// <summary>The race's chase camera rig. It looks at the player's car from a fixed oblique angle, pulls back and
 /// widens its view as the car gets faster, leads the car in its direction of travel and eases after it every
@@ -14,13 +15,13 @@ public class CameraControl : Component, IChaseCamera
     public const float StartFov = 24.5f;
     public const float LookAheadMinSpeed = 100f;
 
-    private static CameraControl? _instance;
+    private static readonly InstanceSlot<CameraControl> Slot = new();
 
     /// <summary>The rig registered last, while it lives; none once it is destroyed.</summary>
     public static CameraControl? instance
     {
-        get => Alive(_instance) ? _instance : null;
-        set => _instance = value;
+        get => Slot.Current;
+        set => Slot.Replace(value);
     }
 
     public Transform? target;
@@ -73,7 +74,7 @@ public class CameraControl : Component, IChaseCamera
 
     public override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Slot.Forget(this);
     }
 
     public void SetTargetCar(Car car)
@@ -168,6 +169,4 @@ public class CameraControl : Component, IChaseCamera
         cam.OrthographicSize = _curOrthographicSize;
         cam.FieldOfView = _curFov;
     }
-
-    internal static void ResetState() => _instance = null;
 }

@@ -1,6 +1,7 @@
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using tovrin;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -9,19 +10,18 @@ namespace ferrowin;
 /// settings when the application goes to the background and when the controller ends.</summary>
 public abstract class Level : Component
 {
-    private static Level? _instance;
+    private static readonly InstanceSlot<Level> Slot = new();
 
     /// <summary>The current scene's controller; fails while none is alive.</summary>
-    public static Level instance
-        => Alive(_instance) ? _instance! : throw new InvalidOperationException("Level instance is not initialized.");
+    public static Level instance => Slot.Required;
 
     /// <summary>Whether a live controller is registered.</summary>
-    public static bool hasInstance => Alive(_instance);
+    public static bool hasInstance => Slot.Exists;
 
     /// <summary>The live controller when it is of kind <typeparamref name="T"/>; none in any other scene.</summary>
-    public static T? current<T>() where T : Level => Alive(_instance) ? _instance as T : null;
+    public static T? current<T>() where T : Level => Slot.Current as T;
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     /// <summary>The scene's sound environment and plant decoration, set by whoever builds the scene.</summary>
     public Environment? environment;
@@ -34,8 +34,7 @@ public abstract class Level : Component
     {
         Console.DEBUG = false;
         Console.visible = false;
-        if (Alive(_instance) && _instance != this) throw new InvalidOperationException("Level instance is already initialized.");
-        _instance = this;
+        Slot.Register(this);
 
         SettingManager settings = SettingManager.instance;
         if (settings.isInitialized) return;

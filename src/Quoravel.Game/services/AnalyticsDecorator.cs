@@ -1,3 +1,5 @@
+using Quoravel.Game.Framework;
+
 namespace ferrowin;
 
 /// <summary>The analytics forwarder: every game event goes to both analytics services through
@@ -7,14 +9,14 @@ public class AnalyticsDecorator
     /// <summary>The app-analytics service's standard event for currency earned.</summary>
     public const string EarnVirtualCurrency = "earn_virtual_currency";
 
-    private static AnalyticsDecorator? _instance;
+    private static readonly InstanceSlot<AnalyticsDecorator> Slot = new();
 
-    public static AnalyticsDecorator instance => _instance ??= new AnalyticsDecorator();
+    public static AnalyticsDecorator instance => Slot.GetOrMake(static () => new AnalyticsDecorator());
 
     /// <summary>Where the events go; nothing is sent until a backend is installed.</summary>
     public IAnalyticsBackend backend { get; set; } = new NullAnalytics();
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     public void startRace(string season, string track)
     {

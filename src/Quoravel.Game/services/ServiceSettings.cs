@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -12,13 +13,13 @@ public sealed class ServiceSettings
     public const string FileName = "services.json";
     public const string ScoreServerKeyVariable = "QUORAVEL_SCORE_SERVER_KEY";
 
-    private static ServiceSettings? _current;
+    private static readonly InstanceSlot<ServiceSettings> Slot = new();
 
     /// <summary>The settings of this run; loaded on first use. Tests may set their own.</summary>
     public static ServiceSettings current
     {
-        get => _current ??= Load();
-        set => _current = value;
+        get => Slot.GetOrMake(Load);
+        set => Slot.Replace(value);
     }
 
     public string achievementSpeedMax { get; set; } = "achievement_speed_max";
@@ -44,7 +45,7 @@ public sealed class ServiceSettings
 
     public bool hasScoreServerKey => scoreServerKey.Length > 0;
 
-    internal static void ResetCurrent() => _current = null;
+    internal static void ResetCurrent() => Slot.Forget();
 
     /// <summary>The 13 achievements in table order with their step counts.</summary>
     public IReadOnlyList<AchievementData> achievements =>

@@ -1,3 +1,5 @@
+using Quoravel.Game.Framework;
+
 namespace ferrowin;
 
 /// <summary>The platform game-services wrapper (sign-in, achievements, leaderboard). Created on first use and
@@ -5,15 +7,15 @@ namespace ferrowin;
 /// online services.</summary>
 public class SocialDecorator
 {
-    private static SocialDecorator? _instance;
+    private static readonly InstanceSlot<SocialDecorator> Slot = new();
 
-    public static SocialDecorator instance => _instance ??= new SocialDecorator();
+    public static SocialDecorator instance => Slot.GetOrMake(static () => new SocialDecorator());
 
     public IGameServicesBackend backend { get; set; } = new NullGameServices();
 
     public bool isAuthenticated => backend.isSignedIn;
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance() => Slot.Forget();
 
     /// <summary>One step of an achievement: an incremental one gains a step, a one-step one is reported complete.</summary>
     public void reportProgress(string id)

@@ -4,13 +4,12 @@ using tovrin;
 
 namespace Quoravel.Game.Tests.Support;
 
-/// <summary>A headless host with all of the game's process-wide state reset, as in a fresh run of the game.</summary>
+/// <summary>A headless host (whose reset of the process covers the game too), as in a fresh run of the game.</summary>
 internal sealed class GameTestHost
 {
     public GameTestHost(int seed = 1234, float frameTime = 1f / 60f)
     {
         Host = new HeadlessHost(seed, frameTime);
-        GameState.Reset();
     }
 
     public HeadlessHost Host { get; }

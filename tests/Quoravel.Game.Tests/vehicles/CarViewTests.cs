@@ -368,8 +368,8 @@ public class CarViewTests
     [Fact]
     public void A_missing_effect_is_reported_once_and_the_cars_go_without_it()
     {
-        using var log = new LogLines();
         var f = new DrivingFixture();
+        using var log = new LogLines();   // after the fixture's host, whose reset ends every listener
         Templates.Register(BoosterParticles.Oil, () => new Entity("BoosterOilParticles")); // no particle system in it
         f.Level.greenChanelSurface.emitParticles = true;
         f.Level.greenChanelSurface.particles = SurfaceParticles.Marker("SurfaceParticles/Nowhere");

@@ -13,8 +13,11 @@ public class WindowEdgesTests
     /// <summary>The child: opens the window for three frames and prints how it drew.</summary>
     public static int RunChild(string mode, string renderer)
     {
-        if (renderer == "card") WindowHost.IsSoftwareRenderer = _ => false;
-        var host = new WindowHost(new WindowOptions { Width = 320, Height = 240, MaxFrames = 3, Seed = 1, Antialiasing = Enum.Parse<AntialiasMode>(mode) });
+        var host = new WindowHost(new WindowOptions
+        {
+            Width = 320, Height = 240, MaxFrames = 3, Seed = 1, Antialiasing = Enum.Parse<AntialiasMode>(mode),
+            IsSoftwareRenderer = renderer == "card" ? _ => false : GlRenderer.IsSoftware,
+        });
         int status = host.Run(() => { });
         System.Console.WriteLine($"multisampled={host.Multisampled} frames={Time.FrameCount} software={GlRenderer.IsSoftware(host.Renderer)}");
         return status;

@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -9,28 +10,18 @@ public class BoosterHits : Component
 {
     public const string Turret = "RocketLauncher";
 
-    private static BoosterHits? _instance;
+    private static readonly InstanceSlot<BoosterHits> Slot = new();
 
     /// <summary>Per weapon: cars struck and, of those, wrecked by the strike.</summary>
     public OrderedDictionary<string, (int hits, int wrecks)> counts = new(StringComparer.Ordinal);
 
     /// <summary>The current scene's count, made on first use.</summary>
-    public static BoosterHits instance
-    {
-        get
-        {
-            if (!Alive(_instance)) new Entity("BoosterHits").AddComponent<BoosterHits>();
-            return _instance!;
-        }
-    }
+    public static BoosterHits instance => Slot.GetOrMake(static () => new Entity("BoosterHits").AddComponent<BoosterHits>());
 
     /// <summary>Whether the current scene has counted anything yet (asking never makes the count).</summary>
-    public static bool hasInstance => Alive(_instance);
+    public static bool hasInstance => Slot.Exists;
 
-    public override void Awake()
-    {
-        if (!Alive(_instance)) _instance = this;
-    }
+    public override void Awake() => Slot.Offer(this);
 
     public void record(string weapon, bool wrecked)
     {
@@ -41,7 +32,4 @@ public class BoosterHits : Component
     public int hits(string weapon) => counts.TryGetValue(weapon, out var c) ? c.hits : 0;
 
     public int wrecks(string weapon) => counts.TryGetValue(weapon, out var c) ? c.wrecks : 0;
-
-    /// <summary>Forgets the count's object (tests: a new host leaves the old one behind).</summary>
-    internal static void ResetState() => _instance = null;
 }

@@ -1,15 +1,20 @@
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Framework;
 
 /// <summary>The scene's answer to "which surface lies here".</summary>
 public class RoadController : Component
 {
-    /// <summary>The controller registered last; it outlives its scene, so test it for liveness.</summary>
-    public static RoadController? instance { get; set; }
+    private static readonly InstanceSlot<RoadController> Slot = new();
 
-    public override void Awake() => instance = this;
+    /// <summary>The controller registered last, while it lives; none once it is destroyed.</summary>
+    public static RoadController? instance
+    {
+        get => Slot.Current;
+        set => Slot.Replace(value);
+    }
 
-    internal static void ResetState() => instance = null;
+    public override void Awake() => Slot.Replace(this);
 
     /// <summary>Always the level's red-channel surface: cars drive on the red road whatever the position.</summary>
     public RoadSurface GetSurfaceByPosition(System.Numerics.Vector2 position, LevelInfo levelInfo) => levelInfo.redChanelSurface;

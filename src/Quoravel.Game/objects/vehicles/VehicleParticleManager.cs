@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -9,21 +10,18 @@ namespace ferrowin;
 /// block copies as blocks missing from the scene's bodies.</summary>
 public class VehicleParticleManager : Component
 {
-    private static VehicleParticleManager? _instance;
+    private static readonly InstanceSlot<VehicleParticleManager> Slot = new();
 
     public List<Entity> _particleList = [];
     public List<Entity> _spareList = [];
 
-    public static VehicleParticleManager instance
-        => Alive(_instance) ? _instance : throw new InvalidOperationException("VehicleParticleManager instance is not initialized.");
+    public static VehicleParticleManager instance => Slot.Required;
 
-    public static bool hasInstance => Alive(_instance);
+    public static bool hasInstance => Slot.Exists;
 
     public override void Awake()
     {
-        if (Alive(_instance) && _instance != this)
-            throw new InvalidOperationException("VehicleParticleManager instance is already initialized.");
-        _instance = this;
+        Slot.Register(this);
         // pieces fall to the road and pass through cars and each other: a burst costs far less that way
         Physics.IgnoreLayerCollision(0, PiecesLayer);
         Physics.IgnoreLayerCollision(PiecesLayer, PiecesLayer);
@@ -83,7 +81,4 @@ public class VehicleParticleManager : Component
         for (int k = picked.Count - 1; k >= 0; k--) _particleList.RemoveAt(picked[k]);
         return result;
     }
-
-    /// <summary>Forgets the registered manager (tests: a new host leaves the old objects behind).</summary>
-    internal static void ResetState() => _instance = null;
 }
