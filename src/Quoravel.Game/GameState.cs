@@ -19,6 +19,7 @@ public static class GameState
         ResourceLoader.ResetState();
         Framework.DebugDraw.ResetState();
         CareerState.Reset();
+        OnlineServices.Reset();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         RoadController.ResetState();
