@@ -8,6 +8,9 @@ public sealed class RecordingAnalytics : IAnalyticsBackend
 {
     public List<string> Events { get; } = [];
 
+    /// <summary>The app-analytics events as sent, with their parameters' kinds (text or integer).</summary>
+    public List<(string name, AnalyticsParameter[] parameters)> AppEvents { get; } = [];
+
     /// <summary>Called with every line as it is recorded.</summary>
     public Action<string>? recorded { get; set; }
 
@@ -25,7 +28,10 @@ public sealed class RecordingAnalytics : IAnalyticsBackend
         => Add((severity == ErrorSeverity.Warning ? "warning " : "error ") + message);
 
     public void logEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
-        => Add(parameters.Count == 0 ? $"app {name}" : $"app {name} " + string.Join(" ", parameters));
+    {
+        AppEvents.Add((name, [.. parameters]));
+        Add(parameters.Count == 0 ? $"app {name}" : $"app {name} " + string.Join(" ", parameters));
+    }
 
     public void setUserProperty(string name, string value) => Add($"property {name}={value}");
 

@@ -41,10 +41,10 @@ public sealed class RecordingGameServices : IGameServicesBackend
 
     public int pendingAnswers => _pending.Count;
 
-    /// <summary>Delivers the held answers in order.</summary>
+    /// <summary>Delivers the answers held so far, in order; those they ask for in turn wait for the next call.</summary>
     public void answer()
     {
-        while (_pending.Count > 0) _pending.Dequeue()();
+        for (int n = _pending.Count; n > 0; n--) _pending.Dequeue()();
     }
 
     public void activate() => activations++;
