@@ -67,6 +67,12 @@ public sealed class AchievementsOverlay : Component
             var at = new Vector2(Side + column * (width + Between), -Top - line * (RowHeight + RowGap));
             BuildRow(card, i, rows[i], at, width);
         }
+        // The second column has a free place under its last row: the close button goes there.
+        int free = rows.Count;
+        var closeAt = new Vector2(Side + (free / perColumn) * (width + Between) + width * 0.5f, -Top - (free % perColumn) * (RowHeight + RowGap) - RowHeight * 0.5f);
+        Button closeButton = OverlayKit.Pill(card, "Close", LocaleManager.getString("platform_close"), OverlayKit.Blue, "cross", new Vector2(240f, 52f));
+        closeButton.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0.5f), closeAt, new Vector2(240f, 52f));
+        closeButton.OnClick.AddListener(close);
     }
 
     private static void BuildRow(RectTransform card, int index, Row row, Vector2 topLeft, float width)

@@ -136,13 +136,13 @@ public sealed class AdOverlay : Component
         _close.Interactable = _advert.canClose;
         if (_advert.isRewardedKind)
         {
-            _closeCaption.Value = LocaleManager.getString(played ? "ads_close" : "ads_skip");
+            _closeCaption.Value = LocaleManager.getString(played ? "platform_close" : "ads_skip");
             _status.Value = played ? LocaleManager.getString("ads_reward_earned") : Format("ads_reward_in", seconds);
             _status.Color = played ? new Color(0.45f, 0.95f, 0.6f) : OverlayKit.Gold;
         }
         else
         {
-            _closeCaption.Value = LocaleManager.getString("ads_close");
+            _closeCaption.Value = LocaleManager.getString("platform_close");
             _status.Value = played ? "" : Format("ads_closes_in", seconds);
         }
     }

@@ -58,7 +58,8 @@ public sealed class LeaderboardOverlay : Component
 
     private void Build(RectTransform screen, long best, IEnumerable<Row> players)
     {
-        RectTransform card = OverlayKit.CardBox(screen, "Card", new Vector2(780f, 660f));
+        // The card grows with the board, up to its eight rows.
+        RectTransform card = OverlayKit.CardBox(screen, "Card", new Vector2(780f, 114f + rows.Count * (RowHeight + RowGap) + 60f));
         OverlayKit.HeaderBand(card, "star", OverlayKit.Gold, LocaleManager.getString("gs_leaderboard_title"),
             LocaleManager.getString("gs_leaderboard_subtitle"));
         OverlayKit.CloseCross(card, close);
