@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quoravel.Engine;
-using Quoravel.Engine.Input;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 using tovrin;
@@ -10,8 +9,8 @@ namespace ferrowin;
 
 /// <summary>The game services' achievements screen as the desktop stand-in draws it: the 13 achievements of the
 /// table in two columns, each with its medal, name, what earns it and how far it is ("12 / 25", unlocked, locked).
-/// The cross or the back key closes it.</summary>
-public sealed class AchievementsOverlay : Component
+/// The cross, the close button or the back key closes it.</summary>
+public sealed class AchievementsOverlay : GameServicesScreen
 {
     public const string ObjectName = "AchievementsOverlay";
 
@@ -25,27 +24,10 @@ public sealed class AchievementsOverlay : Component
     /// <param name="rows">The table's entries in order; entry n takes the text keys "gs_achievement_" + (n + 1) and + "_desc".</param>
     public static AchievementsOverlay Open(IReadOnlyList<Row> rows, string userName, Action closed)
     {
-        var root = new Entity(ObjectName);
-        RectTransform screen = OverlayKit.Screen(root, OverlayKit.Backdrop);
-        var overlay = root.AddComponent<AchievementsOverlay>();
+        var (overlay, screen) = Make<AchievementsOverlay>(ObjectName, closed);
         overlay.rows = rows;
-        overlay._closed = closed;
         overlay.Build(screen, userName);
         return overlay;
-    }
-
-    private Action? _closed;
-
-    public void close()
-    {
-        if (!IsAlive || Entity.IsDestroying) return;
-        Destroy(Entity);
-        _closed?.Invoke();
-    }
-
-    public override void Update()
-    {
-        if (Input.BackPressed) close();
     }
 
     private void Build(RectTransform screen, string userName)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quoravel.Engine;
-using Quoravel.Engine.Input;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 using tovrin;
@@ -11,7 +10,7 @@ namespace ferrowin;
 /// <summary>The game services' leaderboard screen as the desktop stand-in draws it: the trophy scores of the player
 /// and their friends, best first, with gold, silver and bronze for the top three and the player's own row
 /// picked out. The cross or the back key closes it.</summary>
-public sealed class LeaderboardOverlay : Component
+public sealed class LeaderboardOverlay : GameServicesScreen
 {
     public const string ObjectName = "LeaderboardOverlay";
 
@@ -23,37 +22,20 @@ public sealed class LeaderboardOverlay : Component
     /// <summary>One player on the board; a score of 0 is no score yet.</summary>
     public readonly record struct Row(string name, long score, bool isLocalUser);
 
-    private Action? _closed;
-
     /// <summary>The rows as shown, best first (players without a score last).</summary>
     public IReadOnlyList<Row> rows { get; private set; } = [];
 
     public static LeaderboardOverlay Open(IEnumerable<Row> players, long best, Action closed)
     {
-        var root = new Entity(ObjectName);
-        RectTransform screen = OverlayKit.Screen(root, OverlayKit.Backdrop);
-        var overlay = root.AddComponent<LeaderboardOverlay>();
+        var (overlay, screen) = Make<LeaderboardOverlay>(ObjectName, closed);
         List<Row> ranked = [.. players.OrderByDescending(p => p.score).ThenByDescending(p => p.isLocalUser)];
         // The player's own row always shows, even below the last place that fits.
         if (ranked.Count > MaxRows && ranked.FindIndex(p => p.isLocalUser) is var own and >= MaxRows)
             ranked = [.. ranked.Take(MaxRows - 1), ranked[own]];
         else if (ranked.Count > MaxRows) ranked = [.. ranked.Take(MaxRows)];
         overlay.rows = ranked;
-        overlay._closed = closed;
         overlay.Build(screen, best, players);
         return overlay;
-    }
-
-    public void close()
-    {
-        if (!IsAlive || Entity.IsDestroying) return;
-        Destroy(Entity);
-        _closed?.Invoke();
-    }
-
-    public override void Update()
-    {
-        if (Input.BackPressed) close();
     }
 
     private void Build(RectTransform screen, long best, IEnumerable<Row> players)

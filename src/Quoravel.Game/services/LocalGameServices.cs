@@ -20,7 +20,7 @@ public sealed class LocalGameServices : IGameServicesBackend
     private readonly IReadOnlyList<AchievementData> _table;
     private readonly State _state;
     private IReadOnlyList<GameServicesProfile> _friends = [];
-    private Component? _overlay;
+    private GameServicesScreen? _overlay;
 
     /// <param name="table">The game's achievements as configured on the platform (ids and steps).</param>
     public LocalGameServices(IFileStore files, IClock clock, IReadOnlyList<AchievementData> table, bool signInSucceeds)
@@ -45,7 +45,7 @@ public sealed class LocalGameServices : IGameServicesBackend
     public IReadOnlyList<GameServicesProfile> friends => _friends;
 
     /// <summary>The overlay on screen (achievements or leaderboard), or null.</summary>
-    public Component? overlay => EngineObject.Alive(_overlay) ? _overlay : null;
+    public GameServicesScreen? overlay => EngineObject.Alive(_overlay) ? _overlay : null;
 
     /// <summary>Best score the board holds for the local user (0: none).</summary>
     public long bestScore(string leaderboardId) => _state.bestScores.GetValueOrDefault(leaderboardId);
@@ -153,7 +153,7 @@ public sealed class LocalGameServices : IGameServicesBackend
         _overlay = shown;
     }
 
-    private void Closed(Component which)
+    private void Closed(GameServicesScreen which)
     {
         if (_overlay == which) _overlay = null;
     }

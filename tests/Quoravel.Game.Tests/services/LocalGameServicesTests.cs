@@ -15,15 +15,21 @@ public class LocalGameServicesTests
         return services;
     }
 
+    private static LocalGameServices SignedIn(ServicesFixture f)
+    {
+        LocalGameServices services = StandIn(f);
+        SocialDecorator.instance.authenticate(null, false);
+        return services;
+    }
+
     private static bool Shown<T>() where T : Component => Entity.FindAll<T>().Any(o => !o.Entity.IsDestroying);
 
     [Fact]
     public void The_stand_in_keeps_sign_in_progress_and_best_score_in_its_file_across_runs()
     {
         using var f = new ServicesFixture();
+        SignedIn(f);
         SocialDecorator social = SocialDecorator.instance;
-        StandIn(f);
-        social.authenticate(null, false);
         for (int i = 0; i < 3; i++) social.reportProgress(Five);
         social.reportProgress("achievement_cart");
         social.reportScore("leaderboard_trophies", 42);
@@ -87,9 +93,8 @@ public class LocalGameServicesTests
     public void The_achievements_screen_lists_the_thirteen_with_their_progress_and_the_back_key_closes_it()
     {
         using var f = new ServicesFixture();
+        LocalGameServices services = SignedIn(f);
         SocialDecorator social = SocialDecorator.instance;
-        LocalGameServices services = StandIn(f);
-        social.authenticate(null, false);
         for (int i = 0; i < 3; i++) social.reportProgress(Five);
         social.reportProgress("achievement_tractor");
 
@@ -116,9 +121,8 @@ public class LocalGameServicesTests
     public void The_leaderboard_screen_ranks_the_player_among_friends_and_the_cross_closes_it()
     {
         using var f = new ServicesFixture();
+        LocalGameServices services = SignedIn(f);
         SocialDecorator social = SocialDecorator.instance;
-        LocalGameServices services = StandIn(f);
-        social.authenticate(null, false);
         social.reportScore(ServiceSettings.current.leaderboardId, 35);
 
         social.showLeaderboard();
@@ -146,8 +150,7 @@ public class LocalGameServicesTests
     {
         using var f = new ServicesFixture();
         LocaleManager.locale = locale;
-        LocalGameServices services = StandIn(f);
-        SocialDecorator.instance.authenticate(null, false);
+        LocalGameServices services = SignedIn(f);
         var network = new LocalAdNetwork(ServiceSettings.current) { loadDelaySeconds = 0f };
         AdMobDecorator.network = network;
         AdMobDecorator.instance.requestRewardedVideo();
