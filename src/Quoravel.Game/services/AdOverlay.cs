@@ -16,7 +16,8 @@ public sealed class AdOverlay : Component
 {
     public const string ObjectName = "AdOverlay";
 
-    private static Sprite? _art;
+    // Drawn once and shared, like the other art made in code.
+    private static readonly Lazy<Sprite> AdArt = new(MakeArt);
 
     private LocalAdvert _advert = null!;
     private Image _ring = null!;
@@ -27,6 +28,7 @@ public sealed class AdOverlay : Component
     private Button _close = null!;
     private Text _closeCaption = null!;
     private Button _leave = null!;
+    private (int seconds, LocalAdvertState state) _shown = (-1, LocalAdvertState.Idle);
 
     public LocalAdvert advert => _advert;
     public Button watchButton => _watch;
@@ -49,7 +51,7 @@ public sealed class AdOverlay : Component
 
     private void Build(RectTransform screen)
     {
-        var frame = OverlayKit.Box(screen, "Video", Art(), Color.White);
+        var frame = OverlayKit.Box(screen, "Video", AdArt.Value, Color.White);
         frame.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 52f), new Vector2(896f, 504f));
         RectTransform video = frame.RectTransform;
 
@@ -130,6 +132,9 @@ public sealed class AdOverlay : Component
         int seconds = (int)MathF.Ceiling(left);
         _ring.FillAmount = share;
         _progress.FillAmount = 1f - share;
+        // The texts change once a second at most.
+        if (_shown == (seconds, _advert.state)) return;
+        _shown = (seconds, _advert.state);
         _seconds.Value = seconds.ToString(CultureInfo.InvariantCulture);
         bool played = _advert.state == LocalAdvertState.Finished;
         _watch.Entity.SetActive(_advert.isRewardedKind && !played);
@@ -151,9 +156,8 @@ public sealed class AdOverlay : Component
         => string.Format(CultureInfo.InvariantCulture, LocaleManager.getString(key), value);
 
     /// <summary>A sunset over hills and a road: stands in for a sponsor's picture.</summary>
-    private static Sprite Art()
+    private static Sprite MakeArt()
     {
-        if (_art != null) return _art;
         const int W = 640, H = 360;
         var sunAt = new Vector2(0f, 28f);
         var tex = ShapeArt.FromDistance(W, H, p => ShapeArt.RoundedBox(p, new Vector2(W * 0.5f - 0.5f, H * 0.5f - 0.5f), 18f), (p, _) =>
@@ -179,6 +183,6 @@ public sealed class AdOverlay : Component
             }
             return c;
         }, "AdArt");
-        return _art = new Sprite(tex, "AdArt");
+        return new Sprite(tex, "AdArt");
     }
 }

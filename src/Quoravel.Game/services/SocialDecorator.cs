@@ -202,7 +202,7 @@ public class SocialDecorator
     {
         var sb = new StringBuilder();
         foreach (AchievementState a in _achievementDict.Values)
-            sb.Append(a.id).Append(' ').Append(Percent(a.percentCompleted)).Append(' ').Append(a.completed).Append(' ')
+            sb.Append(ReportText.Escape(a.id)).Append(' ').Append(Percent(a.percentCompleted)).Append(' ').Append(a.completed).Append(' ')
               .Append(a.lastReportedDate.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).Append('\n');
         return sb.ToString();
     }
