@@ -25,6 +25,9 @@ public static class GameBootstrap
         Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
         RegisterTemplates();
+        // Analytics are held back until started and the privacy choice is made (a choice made in an earlier run counts).
+        OnlineServices.InstallDesktop(() => SettingManager.instance.isInitialized
+                                            && SettingManager.data.privacyPolicy != SettingData.PrivacyPolicyType.Undefined);
         var first = sceneName ?? FirstScene;
         if (!SceneManager.Exists(first))
         {
@@ -61,5 +64,6 @@ public static class GameBootstrap
         CarShowScene.Register();
         SocialDialogScene.Register();
         FrameworkScenes.Register();
+        PlatformScreensScene.Register();
     }
 }

@@ -32,6 +32,7 @@ public static class GameState
         Framework.DebugDraw.ResetState();
         CareerState.Reset();
         SocialState.Reset();
+        OnlineServices.Reset();
         DestructibleVehicle.ResetStatics();
         CarView.ResetState();
         ActionFactory.ResetState();

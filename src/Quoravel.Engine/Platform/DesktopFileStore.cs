@@ -36,6 +36,13 @@ public sealed class DesktopFileStore : IFileStore
 
     public void WriteBytes(string path, byte[] bytes) => AtomicFile.WriteBytes(Resolve(path), bytes);
 
+    public void AppendText(string path, string text)
+    {
+        string full = Resolve(path);
+        if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+        File.AppendAllText(full, text);
+    }
+
     public void Delete(string path)
     {
         string full = Resolve(path);

@@ -10,6 +10,9 @@ public interface IFileStore
     /// <summary>Writes through a temp file and a rename, so a crash leaves the old file or the new one, never half of one.</summary>
     void WriteText(string path, string text);
     void WriteBytes(string path, byte[] bytes);
+    /// <summary>Adds text to the end of a file, creating it when missing. Not atomic: for logs, whose readers skip a
+    /// torn last line.</summary>
+    void AppendText(string path, string text) => WriteText(path, (Exists(path) ? ReadText(path) : "") + text);
     void Delete(string path);
     /// <summary>Renames a file, replacing any file at the target.</summary>
     void Move(string from, string to);

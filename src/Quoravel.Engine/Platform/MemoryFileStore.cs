@@ -50,6 +50,9 @@ public sealed class MemoryFileStore : IFileStore
         _writes.Add(full);
     }
 
+    public void AppendText(string path, string text)
+        => WriteBytes(path, Exists(path) ? [.. ReadBytes(path), .. Encoding.UTF8.GetBytes(text)] : Encoding.UTF8.GetBytes(text));
+
     public void Delete(string path) => _files.Remove(Resolve(path));
 
     public void Move(string from, string to)

@@ -5,7 +5,8 @@ using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
-/// <summary>Configuration of the online services: achievement and leaderboard ids and the score server.
+/// <summary>Configuration of the online services: achievement and leaderboard ids, the score server, the advert
+/// units and the desktop's stand-ins for the advertising network and the game services.
 /// Read once from "services.json" in the config folder; the score-server key may instead come from the
 /// environment variable QUORAVEL_SCORE_SERVER_KEY. The key is never part of any text this class produces.</summary>
 public sealed class ServiceSettings
@@ -36,6 +37,32 @@ public sealed class ServiceSettings
     public string achievementFiftyTracks { get; set; } = "achievement_fifty_tracks";
     public string achievementRobustnessMax { get; set; } = "achievement_robustness_max";
     public string leaderboardId { get; set; } = "leaderboard_trophies";
+
+    public string adInterstitialUnitId { get; set; } = "quoravel-interstitial";
+    public string adRewardedVideoUnitId { get; set; } = "quoravel-rewarded-video";
+    /// <summary>Configured with the account, never requested.</summary>
+    public string adNativeUnitId { get; set; } = "quoravel-native";
+
+    /// <summary>Handed with every advert request; the first entry is the network's marker for simulators.</summary>
+    public string[] adTestDevices { get; set; } = ["SIMULATOR", "test-device-1", "test-device-2", "test-device-3", "test-device-4"];
+
+    /// <summary>Whether the desktop's simulated advertising network serves adverts (false: no adverts, as on a
+    /// platform without a network).</summary>
+    public bool adsSimulated { get; set; } = true;
+
+    /// <summary>Whether the simulated network's loads succeed.</summary>
+    public bool adLoadSucceeds { get; set; } = true;
+
+    /// <summary>Seconds a simulated load takes (real time).</summary>
+    public float adLoadDelaySeconds { get; set; } = 1.5f;
+
+    /// <summary>Length of a simulated rewarded video, and how long a simulated interstitial keeps its close button
+    /// back (real seconds).</summary>
+    public float adVideoSeconds { get; set; } = 15f;
+    public float adInterstitialSeconds { get; set; } = 5f;
+
+    /// <summary>Whether sign-in to the desktop's stand-in game services succeeds.</summary>
+    public bool gameServicesSignInSucceeds { get; set; } = true;
 
     /// <summary>Base address of the score server ("/gp/send_score.php" and "/gp/get_score.php" go under it).</summary>
     public string scoreServerUrl { get; set; } = "";

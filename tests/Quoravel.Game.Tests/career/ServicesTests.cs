@@ -15,7 +15,7 @@ public class ServicesTests
         { "failRace", "AnalyticsDecorator::failRace(): season=season_summer, track=Track_1_1, position=5",
             ["progression Fail season_summer Track_1_1 5", "app Race_Fail Season=season_summer Track=Track_1_1 Position=5"] },
         { "playVehicle", "AnalyticsDecorator::playVehicle(): vehicle=vehicle_buggy", ["design Vehicle:vehicle_buggy", "app Vehicle Name=vehicle_buggy"] },
-        { "setUserProperty", "AnalyticsDecorator::setUserProperty(): vehicle_buggy", ["property Progress=vehicle_buggy"] },
+        { "setUserProperty", "AnalyticsDecorator::setUserProperty(): vehicle_buggy", ["property Vehicle=vehicle_buggy"] },
         { "customEvent", "AnalyticsDecorator::customEvent(): COMPLETE_SEASON_1", ["app COMPLETE_SEASON_1"] },
         { "sourceCharges", "AnalyticsDecorator::sourceCharges(): amount=3, identifier=Gameplay",
             ["resource Source Charges 3 Charge Gameplay", "app earn_virtual_currency Charges=3 Charge=Gameplay"] },
@@ -58,7 +58,7 @@ public class ServicesTests
     [Theory]
     // signed in, known to the platform, completed, id, expected reports, error sent
     [InlineData(false, true, false, "achievement_tractor", "", false)]
-    [InlineData(true, false, false, "achievement_tractor", "", true)]
+    [InlineData(true, false, false, "achievement_tractor", "complete achievement_tractor", false)]   // made locally at sign-in
     [InlineData(true, true, false, "achievement_unknown", "", true)]
     [InlineData(true, true, true, "achievement_tractor", "", false)]
     [InlineData(true, true, false, "achievement_tractor", "complete achievement_tractor", false)]
@@ -68,10 +68,11 @@ public class ServicesTests
         using var f = new CareerFixture();
         f.GameServices.isSignedIn = signedIn;
         if (loaded) f.GameServices.Achievements[id] = completed;
+        if (signedIn) SocialDecorator.instance.authenticate(null, false);
 
         SocialDecorator.instance.reportProgress(id);
 
-        Assert.Equal("reportProgress(): " + id + ", " + signedIn, f.Warnings.First());
+        Assert.Contains("reportProgress(): " + id + ", " + signedIn, f.Warnings);
         Assert.Equal(report == "" ? [] : [report], f.GameServices.Reports);
         Assert.Equal(error, f.Analytics.Events.Contains("error Cannot report achievement '" + id + "' progress."));
     }

@@ -154,6 +154,7 @@ public class WalletAndGarageTests
         f.GameServices.isSignedIn = true;
         ServiceSettings ids = ServiceSettings.current;
         foreach (AchievementData a in ids.achievements) f.GameServices.Achievements[a.id] = false;
+        SocialDecorator.instance.authenticate(null, false);   // the achievements are known only after a sign-in
         f.InitSettings();
         GameSaver.SaveGame(new Save { cars = [new CarSlotSaver { name = "FormulaOne" }], car = "FormulaOne", progressTrack = 2 });
         Garage garage = GarageScene(f, journal);
@@ -163,8 +164,8 @@ public class WalletAndGarageTests
         MemoryPreferences prefs = f.Prefs;
         SettingManager.data._coins = 4000;
         Assert.True(Player.TryPay(garage.garageSlot!.price));
-        AnalyticsDecorator.instance.backend = new JournalAnalytics(journal);
-        SocialDecorator.instance.backend = new JournalGameServices(journal, f.GameServices);
+        AnalyticsDecorator.instance.backend = new RecordingAnalytics { recorded = journal.Add };
+        f.GameServices.reported = journal.Add;
         Services.Files = new WatchedFileStore(files, (change, path) => { if (change != "move") journal.Add(change + " " + path); });
         Services.Prefs = new WatchedPreferences(prefs, () => journal.Add("prefs saved"));
         journal.Clear();
@@ -217,25 +218,5 @@ public class WalletAndGarageTests
             garage = new Entity("Garage").AddComponent<Garage>();
         });
         return garage;
-    }
-
-    private sealed class JournalAnalytics(List<string> journal) : IAnalyticsBackend
-    {
-        private readonly RecordingAnalytics _lines = new();
-        public void designEvent(string eventId) { _lines.designEvent(eventId); Take(); }
-        public void progressionEvent(string status, string season, string track, int? score) { _lines.progressionEvent(status, season, track, score); Take(); }
-        public void resourceEvent(string flow, string currency, int amount, string itemType, string itemId) { _lines.resourceEvent(flow, currency, amount, itemType, itemId); Take(); }
-        public void errorEvent(string message) { _lines.errorEvent(message); Take(); }
-        public void appEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) { _lines.appEvent(name, parameters); Take(); }
-        public void setUserProperty(string name, string value) { _lines.setUserProperty(name, value); Take(); }
-        private void Take() { journal.Add(_lines.Events[^1]); }
-    }
-
-    private sealed class JournalGameServices(List<string> journal, RecordingGameServices inner) : IGameServicesBackend
-    {
-        public bool isSignedIn => inner.isSignedIn;
-        public bool tryGetAchievement(string id, out bool completed) => inner.tryGetAchievement(id, out completed);
-        public void incrementAchievement(string id, int steps) => journal.Add($"increment {id} {steps}");
-        public void reportAchievementComplete(string id) => journal.Add($"complete {id}");
     }
 }

@@ -275,7 +275,7 @@ public class RaceRulesTests
         [
             "progression Start season_summer Test_1", "app Race_Start Season=season_summer Track=Test_1",
             "design Vehicle:vehicle_buggy", "app Vehicle Name=vehicle_buggy",
-            "property Progress=Test_1", "property Progress=vehicle_buggy",
+            "property Track=Test_1", "property Vehicle=vehicle_buggy",
         ], r.Career.Analytics.Events);
     }
 

@@ -1,0 +1,3 @@
+namespace ferrowin;
+
+public enum ProgressionStatus { Start, Complete, Fail }
