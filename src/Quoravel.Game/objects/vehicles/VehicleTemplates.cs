@@ -5,6 +5,7 @@ using Quoravel.Engine;
 using Quoravel.Engine.Audio;
 using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Framework;
 
 namespace Quoravel.Game.Objects.Vehicles;
 
@@ -275,24 +276,8 @@ public static class VehicleTemplates
     /// <summary>Snow flung up and back from behind the vehicle, as much as it travels.</summary>
     private static ParticleSystem SnowSpray(Entity root, float back)
     {
-        var e = new Entity("SnowParticles", root.Transform);
-        e.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
-        e.Transform.LocalRotation = MathX.FromEuler(-60f, 0f, 0f); // the cone opens up and back
-        var ps = e.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 0f;
-        ps.EmissionRateOverDistance = 6f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeAngle = 25f;
-        ps.ShapeRadius = 0.6f;
-        ps.StartSpeedMin = 2f; ps.StartSpeedMax = 4.5f;
-        ps.GravityModifier = 0.6f;
-        ps.StartLifetimeMin = 0.5f; ps.StartLifetimeMax = 0.9f;
-        ps.StartSizeMin = 0.25f; ps.StartSizeMax = 0.5f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        ps.StartColor2 = new Color(0.85f, 0.92f, 1f, 0.85f);
-        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.Clear));
-        ps.SizeOverLifetime = Curve.Linear(0.7f, 1.4f);
-        ps.MaxParticles = 300;
+        var ps = ParticlePresets.Preset("SnowSpray").Add(root.Transform, "SnowParticles");
+        ps.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
         return ps;
     }
 
