@@ -54,7 +54,7 @@ public static class VehicleModels
     private static VehicleBlueprint Model(DataFileReader r, string name, JsonElement e, string at)
     {
         var given = new Dictionary<string, JsonElement>();
-        r.Fields(e, at, "a vehicle model", (f, _) => ModelFields.Contains(f.Name) && given.TryAdd(f.Name, f.Value));
+        r.Fields(e, at, "a vehicle model", (f, fat) => ModelFields.Contains(f.Name) && (given.TryAdd(f.Name, f.Value) || r.Fail<bool>(fat, "is given twice")));
         if (!given.ContainsKey("height")) r.Fail(at + ".height", "is missing");
         var model = new VehicleBlueprint(name);
         foreach (var field in ModelFields)
