@@ -179,7 +179,7 @@ public static class WeaponTemplates
         r.Mesh = WeaponMeshes.PulseRing(Color.White);
         r.Material = new Material(EmpColor) { Unlit = true, Transparent = true, DoubleSided = true };
         r.CastShadows = false;
-        ring.AddComponent<PulseRing>();
+        ring.AddComponent<PulseRing>().system = ps;
         Sound(root, "ActivateSound", WeaponSounds.EmpPulse);
         return root;
     }
