@@ -87,9 +87,6 @@ public class ParticlePresetsTests
     public void A_broken_particles_file_is_refused_naming_the_file_and_the_field(string json, string field, string problem)
     {
         string text = json.StartsWith(',') ? OneSpark(json) : json;
-        var e = Assert.Throws<DataFileException>(() => ParticlePresets.Parse("Broken", text));
-        Assert.Equal(field, e.Field);
-        Assert.Contains(problem, e.Problem);
-        Assert.StartsWith($"Data file 'Broken': {field}: ", e.Message);
+        DataFileRefusal.Check(() => ParticlePresets.Parse(DataFileRefusal.Source, text), field, problem);
     }
 }

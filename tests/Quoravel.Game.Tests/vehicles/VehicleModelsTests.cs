@@ -5,6 +5,7 @@ using Quoravel.Engine.Platform;
 using Quoravel.Engine.Rendering;
 using Quoravel.Game.Framework;
 using Quoravel.Game.Objects.Vehicles;
+using Quoravel.Game.Tests.Support;
 
 namespace Quoravel.Game.Tests.Vehicles;
 
@@ -138,9 +139,6 @@ public class VehicleModelsTests
     public void A_broken_models_file_is_refused_naming_the_file_and_the_field(string json, string field, string problem)
     {
         string text = json.StartsWith('{') ? json : OneModel(json);
-        var e = Assert.Throws<DataFileException>(() => VehicleModels.Parse("Broken", text));
-        Assert.Equal(field, e.Field);
-        Assert.Contains(problem, e.Problem);
-        Assert.StartsWith($"Data file 'Broken': {field}: ", e.Message);
+        DataFileRefusal.Check(() => VehicleModels.Parse(DataFileRefusal.Source, text), field, problem);
     }
 }
