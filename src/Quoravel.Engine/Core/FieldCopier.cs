@@ -27,7 +27,7 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFields = new();
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
     private static readonly ConcurrentDictionary<Type, CollectionKind?> Collections = new();
-    private static readonly ConcurrentDictionary<Assembly, bool> BuiltOnEngine = new();
+    private static readonly ConcurrentDictionary<Type, bool> Unsaid = new();
 
     /// <summary>The fields of a type and its bases, down to but not including <paramref name="stopAt"/>, whose values
     /// may hold references, so copying them can matter.</summary>
@@ -113,9 +113,9 @@ internal static class FieldCopier
 
     /// <summary>A class that is not data must say it is shared when its assembly is built on the engine; the engine's
     /// own classes are its assets and handles, and libraries know nothing of copies.</summary>
-    private static bool MustSay(Type type)
-        => !type.IsDefined(typeof(SharedByCopiesAttribute), true) && BuiltOnEngine.GetOrAdd(type.Assembly, static a =>
-            a != typeof(FieldCopier).Assembly && a.GetReferencedAssemblies().Any(n => n.Name == typeof(FieldCopier).Assembly.GetName().Name));
+    private static bool MustSay(Type type) => Unsaid.GetOrAdd(type, static t =>
+        !t.IsDefined(typeof(SharedByCopiesAttribute), true) && t.Assembly != typeof(FieldCopier).Assembly
+        && t.Assembly.GetReferencedAssemblies().Any(n => n.Name == typeof(FieldCopier).Assembly.GetName().Name));
 
     private static CollectionKind? CollectionOf(Type type) => Collections.GetOrAdd(type, CollectionKind.For);
 
