@@ -13,8 +13,8 @@ public sealed class ParticlePresets
 {
     public const string Source = "Particles";
 
-    // shipped data: read on first use and kept for the life of the process
-    private static readonly Lazy<ParticlePresets> ShippedFile = new(() => Load(Services.ResourceFiles));
+    // shipped data: read on first use and kept for the life of the process; a read that failed is tried again
+    private static readonly Lazy<ParticlePresets> ShippedFile = new(() => Load(Services.ResourceFiles), LazyThreadSafetyMode.PublicationOnly);
 
     private readonly string _source;
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);

@@ -21,8 +21,8 @@ public static class VehicleModels
     ];
     private static readonly Type[] Rigs = [typeof(VehicleBase), typeof(MotorcycleController), typeof(SidecarController)];
 
-    // shipped data: read on first use and kept for the life of the process
-    private static readonly Lazy<IReadOnlyList<VehicleBlueprint>> Shipped = new(() => Load(Services.ResourceFiles));
+    // shipped data: read on first use and kept for the life of the process; a read that failed is tried again
+    private static readonly Lazy<IReadOnlyList<VehicleBlueprint>> Shipped = new(() => Load(Services.ResourceFiles), LazyThreadSafetyMode.PublicationOnly);
 
     public static IReadOnlyList<VehicleBlueprint> All => Shipped.Value;
 
