@@ -5,7 +5,6 @@ using Quoravel.Engine;
 using Quoravel.Engine.Audio;
 using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
-using Quoravel.Game.Framework;
 
 namespace Quoravel.Game.Objects.Vehicles;
 
@@ -282,7 +281,7 @@ public static class VehicleTemplates
     /// <summary>Snow flung up and back from behind the vehicle, as much as it travels.</summary>
     private static ParticleSystem SnowSpray(Entity root, float back)
     {
-        var ps = ParticlePresets.Preset("SnowSpray").Add(root.Transform, "SnowParticles");
+        var ps = Framework.ParticlePresets.Preset("SnowSpray").Add(root.Transform, "SnowParticles");
         ps.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
         return ps;
     }
