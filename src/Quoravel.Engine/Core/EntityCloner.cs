@@ -64,7 +64,7 @@ internal static class EntityCloner
             var value = f.GetValue(c);
             if (value == null) continue;
             if (value is Delegate) { f.SetValue(c, null); continue; }
-            var copy = FieldCopier.Copy(value, map);
+            var copy = FieldCopier.Copy(value, map, f);
             if (!ReferenceEquals(copy, value)) f.SetValue(c, copy);
         }
     }

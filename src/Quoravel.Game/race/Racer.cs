@@ -1,4 +1,5 @@
 /// <summary>One participant of a race: its car and driver, laps, clocks and places.</summary>
+[Serializable]
 public class Racer
 {
     /// <summary>Only the player's racer has its counters.</summary>

@@ -1,4 +1,5 @@
 /// <summary>The player's counters of one race, read by the winnings screen.</summary>
+[Serializable]
 public class RacerAchievements
 {
     public float _airTime;

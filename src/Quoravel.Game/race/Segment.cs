@@ -2,6 +2,7 @@ using System.Numerics;
 
 /// <summary>A run of waypoints between two nodes of the graph (forks, joins or the start), both ends included.
 /// Neighbouring segments share their end waypoints.</summary>
+[Serializable]
 public class Segment
 {
     /// <summary>The creation number as text ("1", "2", ...).</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 /// <summary>One lap as an ordered list of waypoints (the start first), measured as a closed loop: after the last
 /// waypoint comes waypoint 0, and the lap's length includes that closing hop. Count and length are taken when the
 /// waypoints are set, so they describe the waypoints where they stood then.</summary>
+[Serializable]
 public class TrackPath
 {
     /// <summary>Hops <see cref="DistanceBetweenWaypoints"/> takes before it gives up.</summary>

@@ -14,8 +14,20 @@ public class TemplateCopyTests
         public List<Item> Neighbours = [];
     }
 
-    /// <summary>Not marked as data: a copy shares it, like a mesh or a service.</summary>
+    /// <summary>Marked as shared: a copy shares it, like a mesh or a service.</summary>
+    [SharedByCopies]
     private sealed class SharedThing;
+
+    /// <summary>Marked neither way: the copier cannot tell whether a copy should have its own.</summary>
+    private sealed class Unsaid
+    {
+        public int Laps = 3;
+    }
+
+    private sealed class UnsaidHolder : Component
+    {
+        public List<Unsaid> Records = [];
+    }
 
     private sealed class Holder : Component
     {
@@ -102,5 +114,32 @@ public class TemplateCopyTests
         Assert.Same(mesh, copy.Mesh);
         Assert.Same(shared, copy.Shared);
         Assert.Equal("first", copy.Pair.Name);
+    }
+
+    [Fact]
+    public void A_class_that_says_neither_data_nor_shared_is_refused_naming_the_field_but_the_engines_own_stay_shared()
+    {
+        _ = new HeadlessHost();
+        Templates.Register("Test/Unsaid", () =>
+        {
+            var root = new Entity("Unsaid");
+            root.AddComponent<UnsaidHolder>().Records.Add(new Unsaid());
+            return root;
+        });
+        var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(Templates.Load("Test/Unsaid")!));
+        Assert.StartsWith("Cannot copy UnsaidHolder.Records: it holds a Quoravel.Engine.Tests.Core.TemplateCopyTests+Unsaid, which is neither data", e.Message);
+
+        // an empty list holds nothing to refuse; the engine's curves and materials are shared as ever
+        Templates.Register("Test/Empty", () =>
+        {
+            var root = new Entity("Empty");
+            root.AddComponent<UnsaidHolder>();
+            root.AddComponent<ParticleSystem>().SizeOverLifetime = Curve.Linear(1f, 0f);
+            return root;
+        });
+        var template = Templates.Load("Test/Empty")!;
+        var copy = EngineObject.Instantiate(template);
+        Assert.Empty(copy.GetComponent<UnsaidHolder>()!.Records);
+        Assert.Same(template.GetComponent<ParticleSystem>()!.SizeOverLifetime, copy.GetComponent<ParticleSystem>()!.SizeOverLifetime);
     }
 }

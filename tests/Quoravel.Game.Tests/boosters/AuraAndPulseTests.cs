@@ -3,6 +3,7 @@ using ferrowin;
 using ferrowin.director;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
+using Quoravel.Engine.Rendering;
 using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Tests.Support;
 using tovrin;
@@ -166,6 +167,9 @@ public class AuraAndPulseTests
         Assert.Equal(EMPAction.RingFrom, emp.ringRadius);
         _rig.Step(25);                                                     // half a second: lerp 0.375
         Assert.Equal(11f - 10f * MathF.Pow(1f - 0.375f, 4f), emp.ringRadius, 0.01f);
+        var ring = emp.Transform.Find("ActivateParticles/Ring")!;           // the flat ring shows the pulse it hangs under
+        Assert.True(ring.Entity.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(emp.ringRadius, ring.LocalScale.X, 0.01f);
         car.GetComponent<Rigidbody>()!.Position = car.GetPosition + new Vector3(5f, 0f, 0f);
         _rig.Step();
         Assert.Equal(car.GetPosition, emp.Transform.Position);

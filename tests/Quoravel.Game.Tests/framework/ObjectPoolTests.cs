@@ -9,6 +9,12 @@ public class ObjectPoolTests
     private sealed class Fuse : Component { }
     private sealed class Wheel : Component { }
 
+    /// <summary>Holds records of its own parts, as a car body does.</summary>
+    private sealed class Parts : Component
+    {
+        public List<ferrowin.ParticleData> records = [];
+    }
+
     private readonly GameTestHost _host = new();
 
     public ObjectPoolTests()
@@ -165,5 +171,32 @@ public class ObjectPoolTests
         var second = ObjectPool.instance;
         Assert.NotSame(first, second);
         Assert.False(ObjectPool.hasInstance("Rocket"));
+    }
+
+    [Fact]
+    public void A_copy_of_a_pool_or_a_body_gets_its_own_entries_and_part_records()
+    {
+        var prefab = Template("Rocket");
+        Templates.Register("Test/Keeper", () =>
+        {
+            var root = new Entity("Keeper");
+            root.SetActive(false);   // its pools are made when a copy is switched on
+            root.AddComponent<ObjectPool>().entries = [new ObjectPoolEntry { prefab = prefab, count = 2 }];
+            var part = new Entity("Block", root.Transform);
+            root.AddComponent<Parts>().records.Add(new ferrowin.ParticleData(part.Transform));
+            return root;
+        });
+        var template = Templates.Load("Test/Keeper")!;
+        var copy = EngineObject.Instantiate(template);
+
+        var entry = copy.GetComponent<ObjectPool>()!.entries[0];
+        Assert.NotSame(template.GetComponent<ObjectPool>()!.entries[0], entry);
+        Assert.Same(prefab, entry.prefab);   // the template it pools stays the one template
+        entry.count = 5;
+        Assert.Equal(2, template.GetComponent<ObjectPool>()!.entries[0].count);
+
+        var record = copy.GetComponent<Parts>()!.records[0];
+        Assert.NotSame(template.GetComponent<Parts>()!.records[0], record);
+        Assert.Same(copy.Transform.Find("Block"), record.transform);   // the copy's own part, not the template's
     }
 }

@@ -6,6 +6,7 @@ using Quoravel.Engine.Rendering;
 namespace ferrowin;
 
 /// <summary>One loose piece of a breakable prop, with the local position it rests at in the whole prop.</summary>
+[Serializable]
 public class ObstacleParticleData
 {
     public Transform _transform;

@@ -7,6 +7,7 @@ using Quoravel.Engine.Rendering;
 public class Skidmarks : Component
 {
     /// <summary>One mark of a strip: its centre, its two edges and the sequence number of the mark before it.</summary>
+    [Serializable]
     public class MarkSection
     {
         public Vector3 pos;

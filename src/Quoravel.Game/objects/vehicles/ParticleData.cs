@@ -5,6 +5,7 @@ namespace ferrowin;
 
 /// <summary>One block, driver part or wheel part of a vehicle body: its object, its place, its face neighbours and
 /// the state of its flight back home.</summary>
+[Serializable]
 public class ParticleData
 {
     /// <summary>The scene object; none while a block is away.</summary>

@@ -4,8 +4,8 @@ using ferrowin;
 namespace Quoravel.Game.Objects.Vehicles;
 
 /// <summary>A small description of one vehicle model: its blocks on the 8 × 6 × 10 body grid, its driver figures and
-/// its wheels. Models are written with the builder calls below and turned into templates by
-/// <see cref="VehicleTemplates"/>. Grid cells are (x 0..7 left to right, y 0..5 up, z 0..9 back to front); the grid
+/// its wheels. Models are read from their data file by <see cref="VehicleModels"/> through the builder calls below
+/// and turned into templates by <see cref="VehicleTemplates"/>. Grid cells are (x 0..7 left to right, y 0..5 up, z 0..9 back to front); the grid
 /// sits centred over the car's origin, <see cref="BodyHeight"/> above the ground.</summary>
 public sealed class VehicleBlueprint
 {
@@ -121,9 +121,21 @@ public sealed class VehicleBlueprint
 
     public VehicleBlueprint WheelKind(string wheelType) { WheelType = wheelType; return this; }
 
-    public VehicleBlueprint Body<T>() where T : DestructibleVehicle { BodyType = typeof(T); return this; }
+    /// <summary>The body component: <see cref="DestructibleVehicle"/> or one of its variants.</summary>
+    public VehicleBlueprint Body(System.Type body)
+    {
+        if (!typeof(DestructibleVehicle).IsAssignableFrom(body)) throw new ArgumentException($"{Name}: {body.Name} is no vehicle body.", nameof(body));
+        BodyType = body;
+        return this;
+    }
 
-    public VehicleBlueprint Rig<T>() where T : VehicleBase { RigType = typeof(T); return this; }
+    /// <summary>The garage rig: <see cref="VehicleBase"/> or one of its variants.</summary>
+    public VehicleBlueprint Rig(System.Type rig)
+    {
+        if (!typeof(VehicleBase).IsAssignableFrom(rig)) throw new ArgumentException($"{Name}: {rig.Name} is no vehicle rig.", nameof(rig));
+        RigType = rig;
+        return this;
+    }
 
     public VehicleBlueprint In(VehicleBase.Environment environment) { Environment = environment; return this; }
 

@@ -122,14 +122,14 @@ public static class VehicleTemplates
         // after the car, so a frame's grip follows the surface under the car before the view puts the road back
         var view = root.AddComponent<CarView>();
 
-        var body = BuildModel(root, model);
-        Present(view, root, model);
+        var parts = BuildModel(root, model);
+        Present(view, parts.Wheels, model);
 
         var marks = new Entity("SkidmarksTransform", root.Transform);
         int n = 0;
         foreach (var (_, position, _, _) in model.Wheels)
             new Entity("Mark" + n++, marks.Transform).Transform.LocalPosition = position with { Y = 0f };
-        foreach (var belt in root.GetComponentsInChildren<TrackController>(true)) belt.car = car;
+        foreach (var belt in parts.Belts) belt.car = car;
 
         var hitSound = new Entity("HitSound", root.Transform).AddComponent<AudioSource>();
         hitSound.Clip = CarSounds.LowHits[0];
@@ -144,7 +144,7 @@ public static class VehicleTemplates
         feel.Center = box.Center;
         feel.IsTrigger = true;
 
-        if (body is SnowVehicle snow) snow.snowParticles = SnowSpray(root, min.Z);
+        if (parts.Body is SnowVehicle snow) snow.snowParticles = SnowSpray(root, min.Z);
         return root;
     }
 
@@ -155,14 +155,17 @@ public static class VehicleTemplates
         var rig = (VehicleBase)root.AddComponent(model.RigType);
         rig.environment = model.Environment;
         rig.type = model.Wheels.Count >= 6 ? VehicleBase.Type.Long : VehicleBase.Type.Normal; // the lorry and the rover
-        var body = BuildModel(root, model);
-        body.poolPieces = false;
-        rig.wheels = [.. root.Transform.Find("Suspension")!.Children];
+        var parts = BuildModel(root, model);
+        parts.Body.poolPieces = false;
+        rig.wheels = parts.Wheels;
         return root;
     }
 
+    /// <summary>What <see cref="BuildModel"/> made that the car or the rig is given directly.</summary>
+    private readonly record struct ModelParts(DestructibleVehicle Body, Transform[] Wheels, List<TrackController> Belts);
+
     /// <summary>The body, its blocks, drivers, shadow and lamps, and the wheels, under a car or a garage model.</summary>
-    private static DestructibleVehicle BuildModel(Entity root, VehicleBlueprint model)
+    private static ModelParts BuildModel(Entity root, VehicleBlueprint model)
     {
         var (min, max) = model.BlockBounds;
         var body = new Entity("Body", root.Transform);
@@ -210,22 +213,26 @@ public static class VehicleTemplates
 
         var suspension = new Entity("Suspension", root.Transform);
         suspension.Transform.LocalPosition = new Vector3(0f, CarView.SuspensionLift, 0f);
-        foreach (var (part, position, scale, name) in model.Wheels)
+        var wheels = new Transform[model.Wheels.Count];
+        var belts = new List<TrackController>();
+        for (int i = 0; i < wheels.Length; i++)
         {
+            var (part, position, scale, name) = model.Wheels[i];
             var w = new Entity(name, suspension.Transform);
             w.Transform.LocalPosition = position - new Vector3(0f, CarView.SuspensionLift, 0f);
             w.Transform.LocalScale = scale;
             var r = w.AddComponent<MeshRenderer>();
             r.Mesh = VehicleParts.PartMesh(part);
-            if (part == "Track") Belt(w, r);
+            if (part == "Track") belts.Add(Belt(w, r));
+            wheels[i] = w.Transform;
         }
-        return destructible;
+        return new ModelParts(destructible, wheels, belts);
     }
 
     /// <summary>The car view's layout: the car's sounds, whether it leans like a two-wheeler, and one wheel record per
     /// wheel part. Round wheels roll and the front ones steer; skis, belts and pads have no transform to turn and
     /// only give the suspension its reach.</summary>
-    private static void Present(CarView view, Entity root, VehicleBlueprint model)
+    private static void Present(CarView view, Transform[] wheels, VehicleBlueprint model)
     {
         view.isMotocycle = model.IsMotorcycle;
         view.engineSoundClip = CarSounds.Engine;
@@ -238,7 +245,6 @@ public static class VehicleTemplates
         view.restoreSoundClip = CarSounds.Restore;
         view.restoreFullSoundClip = CarSounds.RestoreFull;
 
-        var suspension = root.Transform.Find("Suspension")!;
         float front = float.MinValue;
         foreach (var (part, position, _, _) in model.Wheels)
             if (Rolls(part)) front = MathF.Max(front, position.Z);
@@ -251,7 +257,7 @@ public static class VehicleTemplates
             {
                 radius = VehicleParts.WheelRadius(part) * scale.Y,
                 isDriveWheel = rolls && position.Z >= front - 0.01f,
-                _transform = rolls ? suspension.GetChild(i) : null,
+                _transform = rolls ? wheels[i] : null,
             });
         }
     }
@@ -259,7 +265,7 @@ public static class VehicleTemplates
     private static bool Rolls(string part) => part is "Wheel" or "WheelSpoke";
 
     /// <summary>A belt: its own scrolling material and the road wheels it runs round.</summary>
-    private static void Belt(Entity track, MeshRenderer renderer)
+    private static TrackController Belt(Entity track, MeshRenderer renderer)
     {
         renderer.Material = VehicleParts.TrackMaterial();
         int i = 0;
@@ -269,30 +275,14 @@ public static class VehicleTemplates
             wheel.Transform.LocalPosition = new Vector3(0f, 0f, z);
             wheel.AddComponent<MeshRenderer>().Mesh = VehicleParts.PartMesh(VehicleParts.RoadWheel);
         }
-        track.AddComponent<TrackController>();
+        return track.AddComponent<TrackController>();
     }
 
     /// <summary>Snow flung up and back from behind the vehicle, as much as it travels.</summary>
     private static ParticleSystem SnowSpray(Entity root, float back)
     {
-        var e = new Entity("SnowParticles", root.Transform);
-        e.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
-        e.Transform.LocalRotation = MathX.FromEuler(-60f, 0f, 0f); // the cone opens up and back
-        var ps = e.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 0f;
-        ps.EmissionRateOverDistance = 6f;
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeAngle = 25f;
-        ps.ShapeRadius = 0.6f;
-        ps.StartSpeedMin = 2f; ps.StartSpeedMax = 4.5f;
-        ps.GravityModifier = 0.6f;
-        ps.StartLifetimeMin = 0.5f; ps.StartLifetimeMax = 0.9f;
-        ps.StartSizeMin = 0.25f; ps.StartSizeMax = 0.5f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        ps.StartColor2 = new Color(0.85f, 0.92f, 1f, 0.85f);
-        ps.ColorOverLifetime = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.Clear));
-        ps.SizeOverLifetime = Curve.Linear(0.7f, 1.4f);
-        ps.MaxParticles = 300;
+        var ps = Framework.ParticlePresets.Preset("SnowSpray").Add(root.Transform, "SnowParticles");
+        ps.Transform.LocalPosition = new Vector3(0f, 0.15f, back);
         return ps;
     }
 

@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Quoravel.Engine.Platform;
-using Quoravel.Engine.Rendering;
+using Quoravel.Game.Framework;
 
 namespace Quoravel.Game.Objects.Tracks;
 
@@ -17,8 +16,6 @@ public static class TrackFile
     public const float MaxBank = 25f;
     /// <summary>Waypoints stay well apart: the drivers look 1 to 6 m ahead and arrive within 1.1 m.</summary>
     public const float MinSpacing = 8f, MaxSpacing = 40f;
-
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static string PathOf(string scene) => Folder + scene;
 
@@ -50,19 +47,11 @@ public static class TrackFile
     /// <summary>A track from the text of a file; <paramref name="source"/> names it in messages.</summary>
     public static TrackData Parse(string source, string text)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, Options); }
-        catch (JsonException e)
-        {
-            throw new TrackFileException(source, $"line {e.LineNumber + 1}", "is not valid JSON (" + e.Message.Split(" Path:")[0] + ")");
-        }
-        using (doc)
-        {
-            var r = new Reader(source);
-            var data = r.Track(doc.RootElement);
-            Check(data, r);
-            return data;
-        }
+        var r = new Reader(source);
+        using var doc = r.Parse(text);
+        var data = r.Track(doc.RootElement);
+        Check(data, r);
+        return data;
     }
 
     /// <summary>The rules between fields: a lap that closes, a start on a plain stretch, forks that fit.</summary>
@@ -128,14 +117,12 @@ public static class TrackFile
     }
 
     /// <summary>Walks the JSON, keeping the path of the field in hand for messages.</summary>
-    private sealed class Reader(string source)
+    private sealed class Reader(string source) : DataFileReader(source, (field, problem) => new TrackFileException(source, field, problem))
     {
-        public void Fail(string field, string problem) => throw new TrackFileException(source, field, problem);
-
         public TrackData Track(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object) Fail("file", "must hold one JSON object");
-            var data = new TrackData { Source = source };
+            var data = new TrackData { Source = Source };
             foreach (var f in root.EnumerateObject())
             {
                 switch (f.Name)
@@ -308,12 +295,6 @@ public static class TrackFile
             var word => Fail<ferrowin.TransitionElement.SideType>(at, $"'{word}' is not one of flat, hill"),
         };
 
-        private T Fail<T>(string field, string problem)
-        {
-            Fail(field, problem);
-            return default!;
-        }
-
         private TrackData.Placement Placement(JsonElement e, string at)
         {
             Object(e, at);
@@ -383,62 +364,6 @@ public static class TrackFile
             if (kind == null) Fail(at + ".kind", "is missing");
             if (far <= near) Fail(at + ".far", $"must be beyond near ({near})");
             return new TrackData.Scatter(kind!, count, seed, near, far);
-        }
-
-        private List<T> Items<T>(JsonElement e, string at, Func<JsonElement, string, T> item)
-        {
-            if (e.ValueKind != JsonValueKind.Array) Fail(at, "must be a list");
-            var list = new List<T>();
-            int i = 0;
-            foreach (var x in e.EnumerateArray()) list.Add(item(x, $"{at}[{i++}]"));
-            return list;
-        }
-
-        private void Object(JsonElement e, string at)
-        {
-            if (e.ValueKind != JsonValueKind.Object) Fail(at, "must be an object");
-        }
-
-        private float Number(JsonElement e, string at, float min, float max)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d)) Fail(at, "must be a number");
-            float v = (float)e.GetDouble();
-            if (v < min || v > max) Fail(at, $"must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} (it is {v.ToString(CultureInfo.InvariantCulture)})");
-            return v;
-        }
-
-        private int Integer(JsonElement e, string at)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v)) Fail(at, "must be a whole number");
-            return e.GetInt32();
-        }
-
-        private bool Flag(JsonElement e, string at)
-        {
-            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) Fail(at, "must be true or false");
-            return e.GetBoolean();
-        }
-
-        private string Text(JsonElement e, string at)
-        {
-            if (e.ValueKind != JsonValueKind.String) Fail(at, "must be a text");
-            return e.GetString()!;
-        }
-
-        private T Word<T>(JsonElement e, string at) where T : struct, Enum
-        {
-            string word = Text(e, at);
-            foreach (var v in Enum.GetValues<T>())
-                if (string.Equals(v.ToString(), word, StringComparison.OrdinalIgnoreCase)) return v;
-            Fail(at, $"'{word}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
-            return default;
-        }
-
-        private Color Colour(JsonElement e, string at)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (3 or 4)) Fail(at, "must be a list of 3 or 4 numbers from 0 to 1 (red, green, blue, alpha)");
-            var c = e.EnumerateArray().Select((x, i) => Number(x, $"{at}[{i}]", 0f, 1f)).ToArray();
-            return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
         }
     }
 }
