@@ -50,6 +50,9 @@ public static class GameState
         ProcessState.Keep(typeof(Screens.CurrencyArt), made, "Coins", "Beads");
         ProcessState.Keep(typeof(PlantModels), made, "Built");
         ProcessState.Keep(typeof(Objects.Tracks.TrackTexture), made, "_grain");
+        const string shipped = "the shipped data files, read once: they do not change while the game runs";
+        ProcessState.Keep(typeof(VehicleModels), shipped, "Shipped");
+        ProcessState.Keep(typeof(Framework.ParticlePresets), shipped, "ShippedFile");
         ProcessState.Keep(typeof(CarSounds), made, "_engine", "_lowHits", "_hardHits", "_boosterAction", "_boosterOil",
             "_boosterSpeedDown", "_boosterSpeedUp", "_restore", "_restoreFull");
     }

@@ -74,7 +74,7 @@ public static class ProcessState
         const string byType = "what reflection finds on a type: the same for the whole process";
         Keep(typeof(ComponentTraits), byType, "Cache");
         Keep(typeof(EntityCloner), byType, "FieldCache");
-        Keep(typeof(FieldCopier), byType, "DataFields", "HoldsReferencesCache", "Collections", "ContainsReferences", "ShallowCopy");
+        Keep(typeof(FieldCopier), byType, "DataFields", "HoldsReferencesCache", "Collections", "ContainsReferences", "ShallowCopy", "Unsaid");
         Keep(typeof(Physics.CallbackTraits), byType, "Cache");
         Keep(typeof(Scheduler), byType, "MethodCache");
         Keep(typeof(UI.Font), "shipped font files, parsed once; keyed by file and length", "Parsed");

@@ -6,7 +6,7 @@ namespace tovrin;
 /// <summary>The scene's named pools of inactive copies. A pool is named after its template's object name and
 /// every copy carries that name, so a copy finds its way back by name alone. Element 0 of each pool is the
 /// copy further copies are made from; it is never handed out. Copies go out in the order they came back.</summary>
-public class ObjectPool : Component
+public class ObjectPool : Component, IPoolOwner
 {
     private static readonly InstanceSlot<ObjectPool> Slot = new();
 
@@ -19,7 +19,7 @@ public class ObjectPool : Component
 
     public Entity? containerObject;
 
-    public ObjectPool() => _table = new PoolTable(() => Container, keepWorldWhenPooled: false);
+    public ObjectPool() => _table = new PoolTable(this, keepWorldWhenPooled: false);
 
     /// <summary>The pools by name; element 0 of each is its template copy.</summary>
     public OrderedDictionary<string, List<Entity>> pool => _table.Pools;
@@ -95,6 +95,8 @@ public class ObjectPool : Component
 
     /// <summary>Forgets the registered pool, so the next use makes a new one.</summary>
     internal static void ResetState() => Slot.Forget();
+
+    Entity IPoolOwner.Container => Container;
 
     private Entity Container => Alive(containerObject) ? containerObject : containerObject = new Entity("ObjectPoolContainer");
 }

@@ -6,7 +6,7 @@ namespace tovrin;
 /// <summary>The stricter pool component: one per scene, placed by its author (nothing makes it on first use),
 /// configured with a list of templates. Copies always go out active and a pool down to its template copy always
 /// grows; taking and giving back both keep a copy's world placement.</summary>
-public class ObjectPoolExt : Component
+public class ObjectPoolExt : Component, IPoolOwner
 {
     private static readonly InstanceSlot<ObjectPoolExt> Slot = new();
 
@@ -16,7 +16,7 @@ public class ObjectPoolExt : Component
 
     public Entity? containerObject;
 
-    public ObjectPoolExt() => _table = new PoolTable(() => Container, keepWorldWhenPooled: true);
+    public ObjectPoolExt() => _table = new PoolTable(this, keepWorldWhenPooled: true);
 
     /// <summary>The pools by name; element 0 of each is its template copy.</summary>
     public OrderedDictionary<string, List<Entity>> pool => _table.Pools;
@@ -93,6 +93,8 @@ public class ObjectPoolExt : Component
     /// <summary>Forgets the registered pool (tests: a new host leaves the old objects behind).</summary>
 
     private static InvalidOperationException PrefabIsNull() => new("Prefab is null.");
+
+    Entity IPoolOwner.Container => Container;
 
     private Entity Container => Alive(containerObject) ? containerObject : containerObject = new Entity("objectPool");
 }

@@ -6,19 +6,20 @@ namespace tovrin;
 /// <summary>The named lists of inactive copies that both pool components keep. A list is named after its template's
 /// object name and every copy carries that name; element 0 is the copy further copies are made from and is never
 /// handed out; copies go out in the order they came back.</summary>
+[Serializable]   // a copied pool gets its own lists, and its owner is the copy
 internal sealed class PoolTable
 {
-    private readonly Func<Entity> _container;
+    private readonly IPoolOwner _owner;
     private readonly bool _keepWorldWhenPooled;
 
     /// <summary>Every copy the table made, so an object placed in the scene by other means is never taken in.</summary>
     private readonly HashSet<Entity> _copies = new(ReferenceEqualityComparer.Instance);
 
-    /// <param name="container">The parent of the pooled copies, made when it is first needed.</param>
+    /// <param name="owner">The pool component, whose container holds the pooled copies.</param>
     /// <param name="keepWorldWhenPooled">Whether a copy given back keeps its world placement (else its local one).</param>
-    public PoolTable(Func<Entity> container, bool keepWorldWhenPooled)
+    public PoolTable(IPoolOwner owner, bool keepWorldWhenPooled)
     {
-        _container = container;
+        _owner = owner;
         _keepWorldWhenPooled = keepWorldWhenPooled;
     }
 
@@ -68,7 +69,7 @@ internal sealed class PoolTable
         List<Entity> list = Lookup(obj.Name);
         if (list.Contains(obj)) throw new InvalidOperationException("Object " + obj + " is already in pool.");
         obj.SetActive(false);
-        obj.Transform.SetParent(_container().Transform, worldPositionStays: _keepWorldWhenPooled);
+        obj.Transform.SetParent(_owner.Container.Transform, worldPositionStays: _keepWorldWhenPooled);
         list.Add(obj);
     }
 
