@@ -23,8 +23,8 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (!ba.DetectCollisions || !bb.DetectCollisions) return false;
         bool triggers = ba.HasTrigger || bb.HasTrigger;
         if (!triggers && !Physics.AnyLayerIgnored) return true;
-        var ca = ba.ColliderFor(sa);
-        var cb = bb.ColliderFor(sb);
+        var ca = ba.Shapes.ColliderFor(sa);
+        var cb = bb.Shapes.ColliderFor(sb);
         if (ca == null || cb == null) return false;
         if (Physics.AnyLayerIgnored && Physics.GetIgnoreLayerCollision(ca.Entity.Layer, cb.Entity.Layer)) return false;
         if (!triggers) return true;
@@ -87,8 +87,8 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (!(ba.HasTrigger || bb.HasTrigger || ba.TracksMaterial || bb.TracksMaterial))
             return previous?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
 
-        var ca = ba.ColliderFor(shapeA);
-        var cb = bb.ColliderFor(shapeB);
+        var ca = ba.Shapes.ColliderFor(shapeA);
+        var cb = bb.Shapes.ColliderFor(shapeB);
         if (ca == null || cb == null) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {

@@ -87,7 +87,7 @@ internal sealed class PhysicsDispatcher(PhysicsWorld world)
             impulse = sideA ? frame.ImpulseOnA : -frame.ImpulseOnA;
         }
         // speeds from before the solve: how fast the two met
-        var relative = frame != null ? (self.Owner?.PreVelocity ?? Vector3.Zero) - (other.Owner?.PreVelocity ?? Vector3.Zero) : Vector3.Zero;
+        var relative = frame != null ? (self.Owner?.Motion.PreVelocity ?? Vector3.Zero) - (other.Owner?.Motion.PreVelocity ?? Vector3.Zero) : Vector3.Zero;
         return new Collision(self, other, otherBody, points, relative, impulse);
     }
 }

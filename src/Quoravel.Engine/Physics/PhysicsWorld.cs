@@ -68,7 +68,7 @@ public sealed class PhysicsWorld : IDisposable
     /// solid static collider's.</summary>
     private static bool RidingTriggerOnStatic(RigidBodyShape trigger, RigidBodyShape solid)
         => trigger.RigidBody.Tag is PhysicsBody { HasTrigger: true, IsStatic: false } tb && solid.RigidBody.Tag is PhysicsBody { IsStatic: true } sb
-           && tb.ColliderFor(trigger) is { IsTrigger: true } && sb.ColliderFor(solid) is { IsTrigger: false };
+           && tb.Shapes.ColliderFor(trigger) is { IsTrigger: true } && sb.Shapes.ColliderFor(solid) is { IsTrigger: false };
 
     /// <summary>Solver sub-steps per physics step (2 or more keeps the solver at 100 Hz or finer for 0.02 s steps).</summary>
     public int SubstepCount
@@ -95,17 +95,17 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || !(dt > 0f)) return;
         foreach (var body in Members.Bodies)
-            if (body.IsStatic) body.CheckStaticMoved();
+            if (body.IsStatic) body.Pose.CheckStaticMoved();
         Flush();
         Jitter.Gravity = Physics.Gravity;
-        foreach (var body in Members.Moving) body.BeforeStep(dt);
+        foreach (var body in Members.Moving) body.Motion.BeforeStep(dt);
         Triggers.BeginStep();
         Contacts.BeginStep();
         IsStepping = true;
         try { Jitter.Step(dt, multiThread: false); }
         finally { IsStepping = false; }
         _stepIndex++;
-        foreach (var body in Members.Moving) body.AfterStep();
+        foreach (var body in Members.Moving) body.Pose.AfterStep();
         Triggers.Collect(_stepIndex);
         Contacts.Collect(_stepIndex);
         _dispatcher.Dispatch();
@@ -115,7 +115,7 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (_disposed) return;
-        foreach (var body in Members.Bodies) body.SyncFromTransform();
+        foreach (var body in Members.Bodies) body.Pose.SyncFromTransform();
         Flush();
     }
 
@@ -169,7 +169,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         Flush();
-        foreach (var body in Members.Bodies) body.CollectDebugShapes(into);
+        foreach (var body in Members.Bodies) BodyWires.Collect(body, into);
     }
 
     // --- lifetime ---
