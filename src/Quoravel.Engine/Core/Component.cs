@@ -1,10 +1,10 @@
 using System.Collections;
-using Quoravel.Engine.Physics;
 
 namespace Quoravel.Engine;
 
 /// <summary>Behaviour attached to an entity. The engine calls the virtual callbacks below; an exception in one
-/// is logged with its stack and ends that callback only.
+/// is logged with its stack and ends that callback only. Contacts, triggers and UI pointer events come through the
+/// handler interfaces of those subsystems, which a component implements to hear them.
 /// Order: <see cref="Awake"/> when added (or when the entity first becomes active), <see cref="OnEnable"/>,
 /// <see cref="Start"/> before the first <see cref="Update"/> or <see cref="FixedUpdate"/>, ... , <see cref="OnDisable"/>,
 /// <see cref="OnDestroy"/> at the end of the frame the destruction was asked in.</summary>
@@ -18,7 +18,6 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal long Sequence;
-    internal int CallbackBits = -1;   // which contact and trigger callbacks the type overrides, once known
 
     /// <summary>A component is named after its entity.</summary>
     public override string Name
@@ -65,12 +64,6 @@ public abstract class Component : EngineObject
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
-    public virtual void OnCollisionEnter(Collision collision) { }
-    public virtual void OnCollisionStay(Collision collision) { }
-    public virtual void OnCollisionExit(Collision collision) { }
-    public virtual void OnTriggerEnter(Collider other) { }
-    public virtual void OnTriggerStay(Collider other) { }
-    public virtual void OnTriggerExit(Collider other) { }
 
     // --- shortcuts ---
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
