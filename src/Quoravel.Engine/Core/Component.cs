@@ -39,8 +39,8 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             if (_entity == null || !Awoken || !IsAlive) return;
-            if (value && _entity.ActiveInHierarchy) Engine.Lifetime.Enable(this);
-            else if (!value) Engine.Lifetime.Disable(this);
+            if (value && _entity.ActiveInHierarchy) ObjectModel.Lifetime.Enable(this);
+            else if (!value) ObjectModel.Lifetime.Disable(this);
         }
     }
 
@@ -49,7 +49,7 @@ public abstract class Component : EngineObject
     internal void Bind(Entity entity)
     {
         _entity = entity;
-        Sequence = Engine.NextSequence();
+        Sequence = ObjectModel.NextSequence();
     }
 
     // --- callbacks ---
@@ -77,21 +77,21 @@ public abstract class Component : EngineObject
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after a delay in game seconds.
     /// The most derived override runs. The call survives disabling and deactivation and ends with the object.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => ObjectModel.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="rate"/> game seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Scheduler.Schedule(this, methodName, delay, rate);
+    public void InvokeRepeating(string methodName, float delay, float rate) => ObjectModel.Scheduler.Schedule(this, methodName, delay, rate);
 
-    public void CancelInvoke(string methodName) => Engine.Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => Engine.Scheduler.Cancel(this, null);
-    public bool IsInvoking(string methodName) => Engine.Scheduler.IsScheduled(this, methodName);
-    public bool IsInvoking() => Engine.Scheduler.IsScheduled(this, null);
+    public void CancelInvoke(string methodName) => ObjectModel.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => ObjectModel.Scheduler.Cancel(this, null);
+    public bool IsInvoking(string methodName) => ObjectModel.Scheduler.IsScheduled(this, methodName);
+    public bool IsInvoking() => ObjectModel.Scheduler.IsScheduled(this, null);
 
     // --- routines ---
 
     /// <summary>Runs <paramref name="routine"/> up to its first wait now, then resumes it across frames. It ends when the
     /// entity is deactivated or destroyed.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
-    public void StopCoroutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
-    public void StopAllCoroutines() => Engine.Routines.StopAll(this);
+    public Routine StartCoroutine(IEnumerator routine) => ObjectModel.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) { if (routine != null) ObjectModel.Routines.Stop(routine); }
+    public void StopAllCoroutines() => ObjectModel.Routines.StopAll(this);
 }
