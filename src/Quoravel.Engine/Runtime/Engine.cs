@@ -36,7 +36,7 @@ public static class Engine
         Rng.Shared = new Rng(seed);
         Rendering.Lighting.Reset();
         Input.Input.Reset();
-        Rendering.Presentation.Reset();
+        Presentation.Reset();
         Rendering.Draw2D.EndFrame();   // overlay items asked outside a frame would be drawn over the next one's picture
     }
 
@@ -60,14 +60,14 @@ public static class Engine
         if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = 0; // fell behind: drop the rest
 
         ObjectModel.Lifetime.RunStarts();
-        Rendering.Presentation.BeforeUpdate();
+        Presentation.BeforeUpdate();
         RunList(ObjectModel.Lifetime.Updaters, static c => c.Update(), "Update");
         ObjectModel.Lifetime.QueueDueDelayedDestroys();
         ObjectModel.Scheduler.Run();
         ObjectModel.Routines.RunFrame();
         SceneManager.StepAsync();
         RunList(ObjectModel.Lifetime.LateUpdaters, static c => c.LateUpdate(), "LateUpdate");
-        Rendering.Presentation.BeforeDraw();
+        Presentation.BeforeDraw();
 
         if (draw != null)
         {
@@ -75,7 +75,7 @@ public static class Engine
             catch (Exception e) { Log.Exception(e, "Draw"); }
         }
 
-        Rendering.Presentation.AfterDraw();
+        Presentation.AfterDraw();
         Rendering.Draw2D.EndFrame();
         ObjectModel.Routines.RunFrameEnd();
         ObjectModel.Lifetime.FlushDestroys();

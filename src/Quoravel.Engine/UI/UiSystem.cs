@@ -1,3 +1,5 @@
+using Quoravel.Engine.Rendering;
+
 namespace Quoravel.Engine.UI;
 
 /// <summary>The canvases' frame work. It is shared out by job: <see cref="UiLayout"/> (layout groups and fitters),
@@ -13,6 +15,7 @@ internal static class UiSystem
         EventSystem.Enabled = true;
         EventSystem.DragThreshold = 8f;
         Font.Reset();
+        Draw2D.MeasureText = static (text, size) => Font.Default.Measure(text, size);   // the overlays' text is ours too
     }
 
     public static void LayoutAll() => UiLayout.LayoutAll();
