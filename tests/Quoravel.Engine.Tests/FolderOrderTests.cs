@@ -65,6 +65,7 @@ public class FolderOrderTests
         { "using Low.Physics;\nclass A { }", null },
         { "class A { int PhysicsWorld; void F() { PhysicsWorld = 1; x.PhysicsWorld.Step(); PhysicsWorld(); } }", null },
         { "class A { enum E { PhysicsWorld } void F() => G(PhysicsWorld: 1); }", null },
+        { "class A { object PhysicsWorld => null; bool F() => PhysicsWorld == null || PhysicsWorld?.ToString() != \"\"; }", null },
     };
 
     /// <summary>The finder on a low folder holding PhysicsWorld and a high one whose file is the case.</summary>

@@ -165,6 +165,7 @@ internal static partial class SourceImports
             if (before == ")" && after is "{" or "=>") continue;   // a member after a tuple type
             if (after == "(" && before != "new") continue;   // a call
             if (after is "=" or ":") continue;   // an assignment, a named argument or an initialiser
+            if (after is "==" or "!=" or "??" or "?.") continue;   // a value
             if (after == ";" && before is not ("is" or "as")) continue;   // a value
             yield return tokens[candidate];
         }
