@@ -30,16 +30,8 @@ internal sealed class PhysicsBody
     public bool HasTrigger;
     public bool TracksMaterial;
 
-    public PhysicsBody(PhysicsWorld world, Rigidbody rigidbody)
+    public PhysicsBody(PhysicsWorld world, Rigidbody rigidbody) : this(world, rigidbody.Entity, rigidbody)
     {
-        World = world;
-        Rigidbody = rigidbody;
-        Entity = rigidbody.Entity;
-        Jitter = CreateJitterBody(world);
-        Shapes = new BodyShapes(this);
-        Mass = new BodyMass(this);
-        Motion = new BodyMotion(this);
-        Pose = new BodyPose(this);
         Jitter.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Motion.ApplySettings();
         Pose.TakeEntityPose();
@@ -50,18 +42,23 @@ internal sealed class PhysicsBody
         Jitter.AngularVelocity = rigidbody.StoredAngularVelocity;
     }
 
-    public PhysicsBody(PhysicsWorld world, Collider staticCollider)
+    public PhysicsBody(PhysicsWorld world, Collider staticCollider) : this(world, staticCollider.Entity, null)
+    {
+        Jitter.MotionType = MotionType.Static;
+        Colliders.Add(staticCollider);
+        Pose.TakeEntityPose();
+    }
+
+    private PhysicsBody(PhysicsWorld world, Entity entity, Rigidbody? rigidbody)
     {
         World = world;
-        Entity = staticCollider.Entity;
+        Entity = entity;
+        Rigidbody = rigidbody;
         Jitter = CreateJitterBody(world);
         Shapes = new BodyShapes(this);
         Mass = new BodyMass(this);
         Motion = new BodyMotion(this);
         Pose = new BodyPose(this);
-        Jitter.MotionType = MotionType.Static;
-        Colliders.Add(staticCollider);
-        Pose.TakeEntityPose();
     }
 
     private RigidBody CreateJitterBody(PhysicsWorld world)
