@@ -7,7 +7,7 @@ namespace Quoravel.Bench;
 
 /// <summary>A simple arcade car going round a loop: 4 wheel rays, drive, lateral grip, steering torque,
 /// self-righting, down force.</summary>
-internal sealed class BenchCar : Component
+internal sealed class BenchCar : Component, ICollisionEnterHandler, ICollisionStayHandler
 {
     private static readonly Vector3[] Wheels = [new(-0.7f, -0.4f, 1.2f), new(0.7f, -0.4f, 1.2f), new(-0.7f, -0.4f, -1.2f), new(0.7f, -0.4f, -1.2f)];
     private static readonly int GroundMask = LayerMask.AllBut(0);
@@ -57,9 +57,9 @@ internal sealed class BenchCar : Component
         else Body.AddTorque(Vector3.Cross(up, Vector3.UnitY) * 20f * mass);
     }
 
-    public override void OnCollisionEnter(Collision collision) => Contacts += collision.ContactCount > 0 ? 1 : 0;
+    public void OnCollisionEnter(Collision collision) => Contacts += collision.ContactCount > 0 ? 1 : 0;
 
-    public override void OnCollisionStay(Collision collision)
+    public void OnCollisionStay(Collision collision)
     {
         if (collision.Impulse.LengthSquared() > 1e6f) Contacts++;
     }

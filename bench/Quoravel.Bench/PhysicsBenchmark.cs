@@ -137,6 +137,7 @@ internal static class PhysicsBenchmark
             var trigger = sensor.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(1.7f, 1.4f, 3.2f);
             trigger.IsTrigger = true;
+            trigger.IgnoreStaticSolids = true;   // as the game's cars: their triggers look for bodies, not the road
             var car = e.AddComponent<BenchCar>();
             car.Body = rb;
             car.TopSpeed = 18f;

@@ -1,10 +1,10 @@
 using System.Collections;
-using Quoravel.Engine.Physics;
 
 namespace Quoravel.Engine;
 
 /// <summary>Behaviour attached to an entity. The engine calls the virtual callbacks below; an exception in one
-/// is logged with its stack and ends that callback only.
+/// is logged with its stack and ends that callback only. Contacts, triggers and UI pointer events come through the
+/// handler interfaces of those subsystems, which a component implements to hear them.
 /// Order: <see cref="Awake"/> when added (or when the entity first becomes active), <see cref="OnEnable"/>,
 /// <see cref="Start"/> before the first <see cref="Update"/> or <see cref="FixedUpdate"/>, ... , <see cref="OnDisable"/>,
 /// <see cref="OnDestroy"/> at the end of the frame the destruction was asked in.</summary>
@@ -18,7 +18,6 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal long Sequence;
-    internal int CallbackBits = -1;   // which contact and trigger callbacks the type overrides, once known
 
     /// <summary>A component is named after its entity.</summary>
     public override string Name
@@ -40,8 +39,8 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             if (_entity == null || !Awoken || !IsAlive) return;
-            if (value && _entity.ActiveInHierarchy) Engine.Lifetime.Enable(this);
-            else if (!value) Engine.Lifetime.Disable(this);
+            if (value && _entity.ActiveInHierarchy) ObjectModel.Lifetime.Enable(this);
+            else if (!value) ObjectModel.Lifetime.Disable(this);
         }
     }
 
@@ -50,7 +49,7 @@ public abstract class Component : EngineObject
     internal void Bind(Entity entity)
     {
         _entity = entity;
-        Sequence = Engine.NextSequence();
+        Sequence = ObjectModel.NextSequence();
     }
 
     // --- callbacks ---
@@ -65,12 +64,6 @@ public abstract class Component : EngineObject
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
-    public virtual void OnCollisionEnter(Collision collision) { }
-    public virtual void OnCollisionStay(Collision collision) { }
-    public virtual void OnCollisionExit(Collision collision) { }
-    public virtual void OnTriggerEnter(Collider other) { }
-    public virtual void OnTriggerStay(Collider other) { }
-    public virtual void OnTriggerExit(Collider other) { }
 
     // --- shortcuts ---
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
@@ -84,21 +77,21 @@ public abstract class Component : EngineObject
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after a delay in game seconds.
     /// The most derived override runs. The call survives disabling and deactivation and ends with the object.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => ObjectModel.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="rate"/> game seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Scheduler.Schedule(this, methodName, delay, rate);
+    public void InvokeRepeating(string methodName, float delay, float rate) => ObjectModel.Scheduler.Schedule(this, methodName, delay, rate);
 
-    public void CancelInvoke(string methodName) => Engine.Scheduler.Cancel(this, methodName);
-    public void CancelInvoke() => Engine.Scheduler.Cancel(this, null);
-    public bool IsInvoking(string methodName) => Engine.Scheduler.IsScheduled(this, methodName);
-    public bool IsInvoking() => Engine.Scheduler.IsScheduled(this, null);
+    public void CancelInvoke(string methodName) => ObjectModel.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => ObjectModel.Scheduler.Cancel(this, null);
+    public bool IsInvoking(string methodName) => ObjectModel.Scheduler.IsScheduled(this, methodName);
+    public bool IsInvoking() => ObjectModel.Scheduler.IsScheduled(this, null);
 
     // --- routines ---
 
     /// <summary>Runs <paramref name="routine"/> up to its first wait now, then resumes it across frames. It ends when the
     /// entity is deactivated or destroyed.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
-    public void StopCoroutine(Routine? routine) { if (routine != null) Engine.Routines.Stop(routine); }
-    public void StopAllCoroutines() => Engine.Routines.StopAll(this);
+    public Routine StartCoroutine(IEnumerator routine) => ObjectModel.Routines.Start(this, routine);
+    public void StopCoroutine(Routine? routine) { if (routine != null) ObjectModel.Routines.Stop(routine); }
+    public void StopAllCoroutines() => ObjectModel.Routines.StopAll(this);
 }

@@ -21,8 +21,8 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (!Alive(obj)) return;
-        if (delay > 0f) Engine.Lifetime.DestroyLater(obj, delay);
-        else Engine.Lifetime.MarkForDestroy(obj);
+        if (delay > 0f) ObjectModel.Lifetime.DestroyLater(obj, delay);
+        else ObjectModel.Lifetime.MarkForDestroy(obj);
     }
 
     /// <summary>Keeps a root entity (and its children) alive across scene loads.</summary>

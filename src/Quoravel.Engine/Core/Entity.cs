@@ -81,7 +81,7 @@ public sealed class Entity : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add a component to destroyed entity '{Name}'.");
         c.Bind(this);
         _components.Add(c);
-        if (_activeInHierarchy && Scene.IsLive) Engine.Lifetime.Activate(c);
+        if (_activeInHierarchy && Scene.IsLive) ObjectModel.Lifetime.Activate(c);
     }
 
     internal void RemoveComponentRaw(Component c) => _components.Remove(c);
@@ -212,9 +212,9 @@ public sealed class Entity : EngineObject
         _activeInHierarchy = now;
         if (Scene.IsLive)
         {
-            if (now) foreach (var c in _components.ToArray()) Engine.Lifetime.Activate(c);
-            else foreach (var c in _components.ToArray()) Engine.Lifetime.Deactivate(c);
-            if (!now) Engine.Routines.StopFor(this);
+            if (now) foreach (var c in _components.ToArray()) ObjectModel.Lifetime.Activate(c);
+            else foreach (var c in _components.ToArray()) ObjectModel.Lifetime.Deactivate(c);
+            if (!now) ObjectModel.Routines.StopFor(this);
         }
         foreach (var child in Transform.Children.ToArray()) child.Entity.RefreshActiveInHierarchy();
     }
@@ -236,7 +236,7 @@ public sealed class Entity : EngineObject
     {
         _activeInHierarchy = IsAlive && ComputeActiveInHierarchy();
         if (_activeInHierarchy)
-            foreach (var c in _components.ToArray()) Engine.Lifetime.Activate(c);
+            foreach (var c in _components.ToArray()) ObjectModel.Lifetime.Activate(c);
         foreach (var child in Transform.Children.ToArray()) child.Entity.ActivateTree();
     }
 

@@ -20,7 +20,7 @@ internal sealed class Lifetime
             if (traits.HasUpdate) Updaters.Add(c);
             if (traits.HasLateUpdate) LateUpdaters.Add(c);
             if (traits.HasFixedUpdate) FixedUpdaters.Add(c);
-            Engine.Guard(c, "Awake", static c => c.Awake());
+            ObjectModel.Guard(c, "Awake", static c => c.Awake());
             if (!c.IsAlive || !c.Entity.ActiveInHierarchy) return;
         }
         if (c.Enabled) Enable(c);
@@ -30,7 +30,7 @@ internal sealed class Lifetime
     {
         if (c.EnabledState || !c.IsAlive) return;
         c.EnabledState = true;
-        Engine.Guard(c, "OnEnable", static c => c.OnEnable());
+        ObjectModel.Guard(c, "OnEnable", static c => c.OnEnable());
         if (!c.Started && !c.StartQueued && c.EnabledState)
         {
             c.StartQueued = true;
@@ -42,7 +42,7 @@ internal sealed class Lifetime
     {
         if (!c.EnabledState) return;
         c.EnabledState = false;
-        Engine.Guard(c, "OnDisable", static c => c.OnDisable());
+        ObjectModel.Guard(c, "OnDisable", static c => c.OnDisable());
     }
 
     public void Deactivate(Component c) => Disable(c);
@@ -56,7 +56,7 @@ internal sealed class Lifetime
             c.StartQueued = false;
             if (!c.IsAlive || c.Started || !c.EnabledState) continue;
             c.Started = true;
-            Engine.Guard(c, "Start", static c => c.Start());
+            ObjectModel.Guard(c, "Start", static c => c.Start());
         }
     }
 
@@ -117,10 +117,10 @@ internal sealed class Lifetime
     {
         if (!c.IsAlive) return;
         Disable(c);
-        if (c.Awoken) Engine.Guard(c, "OnDestroy", static c => c.OnDestroy());
+        if (c.Awoken) ObjectModel.Guard(c, "OnDestroy", static c => c.OnDestroy());
         c.IsAlive = false;
-        Engine.Scheduler.Cancel(c, null);
-        Engine.Routines.StopAll(c);
+        ObjectModel.Scheduler.Cancel(c, null);
+        ObjectModel.Routines.StopAll(c);
         Updaters.MarkDead();
         LateUpdaters.MarkDead();
         FixedUpdaters.MarkDead();

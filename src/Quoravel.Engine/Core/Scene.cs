@@ -1,12 +1,10 @@
-using Quoravel.Engine.Physics;
-
 namespace Quoravel.Engine;
 
-/// <summary>A loaded scene: its root entities and its physics world.</summary>
+/// <summary>A loaded scene: its root entities, and what the subsystems keep for it (its physics world).</summary>
 public sealed class Scene
 {
     private readonly List<Entity> _roots = [];
-    private PhysicsWorld? _physics;
+    private readonly List<IDisposable> _parts = [];
 
     internal Scene(string name, int buildIndex) { Name = name; BuildIndex = buildIndex; }
 
@@ -17,19 +15,33 @@ public sealed class Scene
     public bool IsLoaded => IsLive;
     public IReadOnlyList<Entity> Roots => _roots;
 
-    /// <summary>The scene's physics world, made on first use; it goes with the scene.</summary>
-    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
-    internal PhysicsWorld? PhysicsIfAny => _physics;
+    /// <summary>What a subsystem keeps for this scene, made by <paramref name="make"/> on first use and disposed with
+    /// the scene (when another replaces it, or at the engine's reset).</summary>
+    internal T Part<T>(Func<Scene, T> make) where T : class, IDisposable
+    {
+        if (PartIfAny<T>() is { } part) return part;
+        var made = make(this);
+        _parts.Add(made);
+        return made;
+    }
+
+    internal T? PartIfAny<T>() where T : class, IDisposable
+    {
+        foreach (var part in _parts)
+            if (part is T t) return t;
+        return null;
+    }
 
     internal void AddRoot(Entity e) { if (!_roots.Contains(e)) _roots.Add(e); }
     internal void RemoveRoot(Entity e) => _roots.Remove(e);
     internal int RootIndex(Entity e) => _roots.IndexOf(e);
     internal void MoveRootLast(Entity e) { if (_roots.Remove(e)) _roots.Add(e); }
 
-    internal void DisposePhysics()
+    internal void DisposeParts()
     {
-        _physics?.Dispose();
-        _physics = null;
+        var parts = _parts.ToArray();
+        _parts.Clear();
+        foreach (var part in parts) part.Dispose();
     }
 
     public override string ToString() => $"Scene('{Name}', {BuildIndex})";

@@ -138,9 +138,9 @@ public static class SceneManager
     {
         var old = _active;
         old.IsLive = false;
-        foreach (var root in old.Roots.ToArray()) Engine.Lifetime.DestroyNow(root);
-        Engine.Lifetime.FlushDestroys();
-        old.DisposePhysics();
+        foreach (var root in old.Roots.ToArray()) ObjectModel.Lifetime.DestroyNow(root);
+        ObjectModel.Lifetime.FlushDestroys();
+        old.DisposeParts();
         _active = scene;
         scene.IsLive = true;
         Time.LevelLoadTime = Time.GameTimeAsDouble;

@@ -3,26 +3,13 @@ using Jitter2.Collision.Shapes;
 
 namespace Quoravel.Engine.Physics;
 
-/// <summary>A capsule centred at <see cref="Center"/>: <see cref="Height"/> end to end (caps included) along
-/// <see cref="Direction"/>, <see cref="Radius"/> around it. A height of twice the radius or less is a sphere.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A capsule centred at <see cref="RoundCollider.Center"/>: <see cref="Height"/> end to end (caps included)
+/// along <see cref="Direction"/>, <see cref="RoundCollider.Radius"/> around it. A height of twice the radius or less
+/// is a sphere.</summary>
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
     private float _height = 2f;
     private CapsuleDirection _direction = CapsuleDirection.Y;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = Finite(value, nameof(Center)); ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = Positive(value, nameof(Radius)); ShapeChanged(); }
-    }
 
     public float Height
     {
@@ -48,9 +35,8 @@ public sealed class CapsuleCollider : Collider
             CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
             _ => (s.Y, MathF.Max(s.X, s.Z), Quaternion.Identity),
         };
-        float r = MathF.Max(_radius * across, MinExtent);
+        float r = ScaledRadius(across, scale, out offset);
         float h = MathF.Max(_height * along, 2f * r);
-        offset = _center * scale;
         BuiltRadius = r;
         BuiltHeight = h;
         float length = h - 2f * r;

@@ -11,6 +11,7 @@ namespace Quoravel.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private bool _ignoreStaticSolids;
     private PhysicsMaterial? _material;
 
     private protected Collider() { }
@@ -32,8 +33,8 @@ public abstract class Collider : Component
     internal Quaternion DebugTrianglesRotation;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit, once per pair of colliders) and never pushes
-    /// anything. A static trigger reports bodies; a trigger on a body reports other bodies and static triggers, but
-    /// not static solid geometry such as the road.</summary>
+    /// anything. A static trigger reports bodies; a trigger on a body reports everything it overlaps, static
+    /// geometry included unless it is told to <see cref="IgnoreStaticSolids"/>.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -42,6 +43,20 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             Owner?.MarkDirty();
+        }
+    }
+
+    /// <summary>For a trigger on a body: static solid colliders (a road, a wall, the ground) are never reported to it,
+    /// and the world never tests it against them. A trigger box riding over a road lies over a dozen of its triangles,
+    /// each a shape test every step, so a trigger that only looks for other bodies saves that. Off by default.</summary>
+    public bool IgnoreStaticSolids
+    {
+        get => _ignoreStaticSolids;
+        set
+        {
+            if (_ignoreStaticSolids == value) return;
+            _ignoreStaticSolids = value;
+            Owner?.MarkDirty();   // new shapes, so the collision tree asks about their pairs again
         }
     }
 

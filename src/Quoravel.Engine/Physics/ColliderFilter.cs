@@ -8,8 +8,8 @@ using Jitter2.LinearMath;
 namespace Quoravel.Engine.Physics;
 
 /// <summary>The world's collision filters. Broad phase (run just before each shape pair's narrow test): layer rules,
-/// a shape and a mesh triangle apart on a plain axis, bodies that detect nothing, body triggers against static
-/// solids, trigger pairs already known for this step. Narrow phase:
+/// a shape and a mesh triangle apart on a plain axis, bodies that detect nothing, body triggers told to ignore
+/// static solids, trigger pairs already known for this step. Narrow phase:
 /// pairs with a trigger are recorded and never make a contact; pairs with a material get its friction and
 /// bounciness; everything else goes through the previous filter (the triangle-edge smoothing).
 /// Steps run single-threaded, so the recording needs no locking.</summary>
@@ -23,18 +23,20 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (!ba.DetectCollisions || !bb.DetectCollisions) return false;
         bool triggers = ba.HasTrigger || bb.HasTrigger;
         if (!triggers && !Physics.AnyLayerIgnored) return true;
-        var ca = ba.ColliderFor(sa);
-        var cb = bb.ColliderFor(sb);
+        var ca = ba.Shapes.ColliderFor(sa);
+        var cb = bb.Shapes.ColliderFor(sb);
         if (ca == null || cb == null) return false;
         if (Physics.AnyLayerIgnored && Physics.GetIgnoreLayerCollision(ca.Entity.Layer, cb.Entity.Layer)) return false;
         if (!triggers) return true;
-        // a trigger moving with a body ignores static solid geometry: nothing in the game listens for a body's
-        // trigger touching the road or a wall, and testing it would cost a shape test per body every step
-        if (ca.IsTrigger && !ba.IsStatic && bb.IsStatic && !cb.IsTrigger) return false;
-        if (cb.IsTrigger && !bb.IsStatic && ba.IsStatic && !ca.IsTrigger) return false;
+        if (IgnoresStaticSolid(ca, ba, cb, bb) || IgnoresStaticSolid(cb, bb, ca, ba)) return false;
         // a trigger pair already found overlapping this step needs no more of its shapes tested
         return !((ca.IsTrigger || cb.IsTrigger) && world.Triggers.SeenThisStep(ca, cb));
     }
+
+    /// <summary>Whether <paramref name="trigger"/> rides on a body and is told to ignore <paramref name="solid"/>, a
+    /// static solid (see <see cref="Collider.IgnoreStaticSolids"/>).</summary>
+    internal static bool IgnoresStaticSolid(Collider trigger, PhysicsBody triggerBody, Collider solid, PhysicsBody solidBody)
+        => trigger is { IsTrigger: true, IgnoreStaticSolids: true } && !triggerBody.IsStatic && solidBody.IsStatic && !solid.IsTrigger;
 
     /// <summary>Whether a shape and a mesh triangle are apart along the triangle's normal or one of the shape's body
     /// axes. A car's box sits over a dozen road triangles whose boxes it overlaps but which it rides above or beside,
@@ -75,8 +77,11 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
     }
 
     /// <summary>Whether the world is sweeping its fast bodies ahead (continuous detection) rather than testing the
-    /// tree's pairs as they stand: those sweeps ask this filter too, of pairs that meet only later in the step.
-    /// Jitter keeps the flag to itself.</summary>
+    /// tree's pairs as they stand: those sweeps ask this filter too, of pairs that meet only later in the step, which
+    /// <see cref="OffThePlane"/> must not cut. Jitter 2.13 keeps this flag private and offers nothing public that tells
+    /// the two apart: both run between its PreStep and PreSubStep events, with the same filter call, so the getter is
+    /// bound by name. Should an upgrade rename it, the first triangle pair throws MissingMethodException and every
+    /// test that drives on a mesh fails; the way out is then to drop the shortcut, not to guess.</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
     private static extern bool IsDiscoveringCcdContacts(World world);
 
@@ -87,8 +92,8 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
         if (!(ba.HasTrigger || bb.HasTrigger || ba.TracksMaterial || bb.TracksMaterial))
             return previous?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
 
-        var ca = ba.ColliderFor(shapeA);
-        var cb = bb.ColliderFor(shapeB);
+        var ca = ba.Shapes.ColliderFor(shapeA);
+        var cb = bb.Shapes.ColliderFor(shapeB);
         if (ca == null || cb == null) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {

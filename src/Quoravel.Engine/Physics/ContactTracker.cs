@@ -95,8 +95,8 @@ internal sealed class ContactTracker(WorldMembership members, Jitter2.World jitt
         if (mask == 0) return;
         if (arbiter.Body1.Tag is not PhysicsBody b1 || arbiter.Body2.Tag is not PhysicsBody b2) return;
         if (b1.IsStatic && b2.IsStatic) return;
-        var c1 = b1.ColliderFor(cd.Key.Key1, cd.Key.Key2);
-        var c2 = b2.ColliderFor(cd.Key.Key1, cd.Key.Key2);
+        var c1 = b1.Shapes.ColliderFor(cd.Key.Key1, cd.Key.Key2);
+        var c2 = b2.Shapes.ColliderFor(cd.Key.Key1, cd.Key.Key2);
         if (c1 == null || c2 == null || c1.IsTrigger || c2.IsTrigger) return;
 
         bool firstIsA = c1.Sequence < c2.Sequence;

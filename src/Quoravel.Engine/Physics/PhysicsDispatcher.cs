@@ -53,12 +53,12 @@ internal sealed class PhysicsDispatcher(PhysicsWorld world)
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: c.OnTriggerStay(other); break;
-                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case PhysicsEventKind.CollisionStay: c.OnCollisionStay(collision!); break;
-                    case PhysicsEventKind.CollisionExit: c.OnCollisionExit(collision!); break;
+                    case PhysicsEventKind.TriggerEnter: ((ITriggerEnterHandler)c).OnTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: ((ITriggerStayHandler)c).OnTriggerStay(other); break;
+                    case PhysicsEventKind.TriggerExit: ((ITriggerExitHandler)c).OnTriggerExit(other); break;
+                    case PhysicsEventKind.CollisionEnter: ((ICollisionEnterHandler)c).OnCollisionEnter(collision!); break;
+                    case PhysicsEventKind.CollisionStay: ((ICollisionStayHandler)c).OnCollisionStay(collision!); break;
+                    case PhysicsEventKind.CollisionExit: ((ICollisionExitHandler)c).OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.On{kind} on '{c.Name}'"); }
@@ -69,8 +69,19 @@ internal sealed class PhysicsDispatcher(PhysicsWorld world)
     {
         var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is var c && c.IsActiveAndEnabled && CallbackTraits.Listens(c, kind)) _targets.Add(c);
+            if (components[i] is var c && c.IsActiveAndEnabled && Listens(c, kind)) _targets.Add(c);
     }
+
+    /// <summary>Whether a component takes the callback (implements its handler).</summary>
+    internal static bool Listens(Component c, PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.TriggerEnter => c is ITriggerEnterHandler,
+        PhysicsEventKind.TriggerStay => c is ITriggerStayHandler,
+        PhysicsEventKind.TriggerExit => c is ITriggerExitHandler,
+        PhysicsEventKind.CollisionEnter => c is ICollisionEnterHandler,
+        PhysicsEventKind.CollisionStay => c is ICollisionStayHandler,
+        _ => c is ICollisionExitHandler,
+    };
 
     private static Collision BuildCollision(Collider self, Collider other, Rigidbody? otherBody, ContactFrame? frame, bool sideA)
     {
@@ -87,7 +98,7 @@ internal sealed class PhysicsDispatcher(PhysicsWorld world)
             impulse = sideA ? frame.ImpulseOnA : -frame.ImpulseOnA;
         }
         // speeds from before the solve: how fast the two met
-        var relative = frame != null ? (self.Owner?.PreVelocity ?? Vector3.Zero) - (other.Owner?.PreVelocity ?? Vector3.Zero) : Vector3.Zero;
+        var relative = frame != null ? (self.Owner?.Motion.PreVelocity ?? Vector3.Zero) - (other.Owner?.Motion.PreVelocity ?? Vector3.Zero) : Vector3.Zero;
         return new Collision(self, other, otherBody, points, relative, impulse);
     }
 }

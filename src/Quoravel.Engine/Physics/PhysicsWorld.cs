@@ -52,9 +52,8 @@ public sealed class PhysicsWorld : IDisposable
         Jitter.BroadPhaseFilter = filter;
         // Pieces of static geometry never touch each other, but the tree would keep a pair for every two that overlap
         // (road, barriers and ground all do) and visit it every step: keep pairs only where something can move. A
-        // trigger riding on a body never meets static solids either (see ColliderFilter), and a car's trigger box
-        // lies over a dozen road and ground triangles: those pairs are left out too. Changing a collider's trigger
-        // flag rebuilds its shapes, so the tree asks again.
+        // trigger on a body told to ignore static solids never meets them either (see ColliderFilter): those pairs
+        // are left out too. Changing either flag of a collider rebuilds its shapes, so the tree asks again.
         Jitter.DynamicTree.Filter = static (a, b) => a is not RigidBodyShape sa || b is not RigidBodyShape sb
             || (sa.RigidBody != sb.RigidBody && !(sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
                 && !RidingTriggerOnStatic(sa, sb) && !RidingTriggerOnStatic(sb, sa));
@@ -64,11 +63,11 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
-    /// <summary>Whether <paramref name="trigger"/> is a trigger's shape on a rigid body and <paramref name="solid"/> a
-    /// solid static collider's.</summary>
+    /// <summary>Whether <paramref name="trigger"/> is the shape of a trigger on a rigid body that ignores static solids,
+    /// and <paramref name="solid"/> a static solid collider's.</summary>
     private static bool RidingTriggerOnStatic(RigidBodyShape trigger, RigidBodyShape solid)
         => trigger.RigidBody.Tag is PhysicsBody { HasTrigger: true, IsStatic: false } tb && solid.RigidBody.Tag is PhysicsBody { IsStatic: true } sb
-           && tb.ColliderFor(trigger) is { IsTrigger: true } && sb.ColliderFor(solid) is { IsTrigger: false };
+           && tb.Shapes.ColliderFor(trigger) is { } tc && sb.Shapes.ColliderFor(solid) is { } sc && ColliderFilter.IgnoresStaticSolid(tc, tb, sc, sb);
 
     /// <summary>Solver sub-steps per physics step (2 or more keeps the solver at 100 Hz or finer for 0.02 s steps).</summary>
     public int SubstepCount
@@ -95,17 +94,17 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || !(dt > 0f)) return;
         foreach (var body in Members.Bodies)
-            if (body.IsStatic) body.CheckStaticMoved();
+            if (body.IsStatic) body.Pose.CheckStaticMoved();
         Flush();
         Jitter.Gravity = Physics.Gravity;
-        foreach (var body in Members.Moving) body.BeforeStep(dt);
+        foreach (var body in Members.Moving) body.Motion.BeforeStep(dt);
         Triggers.BeginStep();
         Contacts.BeginStep();
         IsStepping = true;
         try { Jitter.Step(dt, multiThread: false); }
         finally { IsStepping = false; }
         _stepIndex++;
-        foreach (var body in Members.Moving) body.AfterStep();
+        foreach (var body in Members.Moving) body.Pose.AfterStep();
         Triggers.Collect(_stepIndex);
         Contacts.Collect(_stepIndex);
         _dispatcher.Dispatch();
@@ -115,7 +114,7 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (_disposed) return;
-        foreach (var body in Members.Bodies) body.SyncFromTransform();
+        foreach (var body in Members.Bodies) body.Pose.SyncFromTransform();
         Flush();
     }
 
@@ -169,7 +168,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         Flush();
-        foreach (var body in Members.Bodies) body.CollectDebugShapes(into);
+        foreach (var body in Members.Bodies) BodyWires.Collect(body, into);
     }
 
     // --- lifetime ---

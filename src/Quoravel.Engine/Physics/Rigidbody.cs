@@ -58,7 +58,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; Body?.ApplySettings(); }
+        set { _useGravity = value; Body?.Motion.ApplySettings(); }
     }
 
     /// <summary>A kinematic body is moved by code (<see cref="MovePosition"/>, <see cref="MoveRotation"/>), ignores
@@ -72,7 +72,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is not { } b) return;
             b.Jitter.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
-            b.KinematicMoving = false;
+            b.Motion.KinematicMoving = false;
             if (!value) b.Jitter.SetActivationState(true);
         }
     }
@@ -85,14 +85,14 @@ public sealed class Rigidbody : Component
     public bool ContinuousCollision
     {
         get => _continuous;
-        set { _continuous = value; Body?.ApplySettings(); }
+        set { _continuous = value; Body?.Motion.ApplySettings(); }
     }
 
     /// <summary>World axes the body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
-        set { _constraints = value; Body?.ApplySettings(); }
+        set { _constraints = value; Body?.Motion.ApplySettings(); }
     }
 
     /// <summary>Centre of mass in the entity's local axes (not scaled). Worked out from the solid colliders unless set.</summary>
@@ -102,7 +102,7 @@ public sealed class Rigidbody : Component
         {
             if (HasExplicitCenterOfMass) return ExplicitCenterOfMass;
             Body?.World.Flush();
-            return Body?.AutoCom ?? Vector3.Zero;
+            return Body?.Mass.AutoCom ?? Vector3.Zero;
         }
         set
         {
@@ -151,7 +151,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Position = value;
-            Body?.Teleport(Transform.Position, Transform.Rotation);
+            Body?.Pose.Teleport(Transform.Position, Transform.Rotation);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Rotation = value;
-            Body?.Teleport(Transform.Position, Transform.Rotation);
+            Body?.Pose.Teleport(Transform.Position, Transform.Rotation);
         }
     }
 
@@ -189,8 +189,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: AddPending(force, Vector3.Zero); break;
             case ForceMode.Acceleration: AddPending(force * _mass, Vector3.Zero); break;
-            case ForceMode.Impulse: b.AddVelocity(this, force / _mass, Vector3.Zero); break;
-            case ForceMode.VelocityChange: b.AddVelocity(this, force, Vector3.Zero); break;
+            case ForceMode.Impulse: b.Motion.AddVelocity(this, force / _mass, Vector3.Zero); break;
+            case ForceMode.VelocityChange: b.Motion.AddVelocity(this, force, Vector3.Zero); break;
         }
     }
 
@@ -208,8 +208,8 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force: AddPending(force, torque); break;
             case ForceMode.Acceleration: AddPending(force * _mass, torque * _mass); break;
-            case ForceMode.Impulse: b.AddVelocity(this, force / _mass, b.InverseInertiaTimes(torque)); break;
-            case ForceMode.VelocityChange: b.AddVelocity(this, force, b.InverseInertiaTimes(torque * _mass)); break;
+            case ForceMode.Impulse: b.Motion.AddVelocity(this, force / _mass, b.Mass.InverseInertiaTimes(torque)); break;
+            case ForceMode.VelocityChange: b.Motion.AddVelocity(this, force, b.Mass.InverseInertiaTimes(torque * _mass)); break;
         }
     }
 
@@ -227,9 +227,9 @@ public sealed class Rigidbody : Component
                 break;
             case ForceMode.Impulse:
                 b.World.Flush();
-                b.AddVelocity(this, Vector3.Zero, b.InverseInertiaTimes(torque));
+                b.Motion.AddVelocity(this, Vector3.Zero, b.Mass.InverseInertiaTimes(torque));
                 break;
-            case ForceMode.VelocityChange: b.AddVelocity(this, Vector3.Zero, torque); break;
+            case ForceMode.VelocityChange: b.Motion.AddVelocity(this, Vector3.Zero, torque); break;
         }
     }
 
@@ -290,9 +290,9 @@ public sealed class Rigidbody : Component
     private static Vector3 InertiaTimes(PhysicsBody b, Vector3 angularAcceleration)
     {
         // invert the inverse through its action on the three axes
-        var x = b.InverseInertiaTimes(Vector3.UnitX);
-        var y = b.InverseInertiaTimes(Vector3.UnitY);
-        var z = b.InverseInertiaTimes(Vector3.UnitZ);
+        var x = b.Mass.InverseInertiaTimes(Vector3.UnitX);
+        var y = b.Mass.InverseInertiaTimes(Vector3.UnitY);
+        var z = b.Mass.InverseInertiaTimes(Vector3.UnitZ);
         var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         return Matrix4x4.Invert(m, out var inv) ? Vector3.TransformNormal(angularAcceleration, inv) : Vector3.Zero;
     }

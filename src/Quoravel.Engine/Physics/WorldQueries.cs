@@ -114,7 +114,7 @@ internal sealed class WorldQueries
         return (_queryMask & (1 << c.Entity.Layer)) != 0;
     }
 
-    private static Collider? ColliderOf(RigidBodyShape shape) => (shape.RigidBody.Tag as PhysicsBody)?.ColliderFor(shape);
+    private static Collider? ColliderOf(RigidBodyShape shape) => (shape.RigidBody.Tag as PhysicsBody)?.Shapes.ColliderFor(shape);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

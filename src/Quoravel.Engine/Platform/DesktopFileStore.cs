@@ -7,10 +7,15 @@ public sealed class DesktopFileStore : IFileStore
 {
     public DesktopFileStore(IFolders folders) : this(folders.DataFolder) { }
 
-    public DesktopFileStore(string root)
+    public DesktopFileStore(string root) : this(root, prepare: true) { }
+
+    /// <param name="prepare">Make the folder and clear the temp files a killed process left; without it the store
+    /// touches nothing until a write, for a folder that holds more than the store's own files.</param>
+    internal DesktopFileStore(string root, bool prepare)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(root);
         PersistentDataPath = Path.GetFullPath(root);
+        if (!prepare) return;
         Directory.CreateDirectory(PersistentDataPath);
         AtomicFile.RemoveStaleTemps(PersistentDataPath, recursive: true);
     }

@@ -1,43 +1,42 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Quoravel.Engine.Platform;
 
 /// <summary>Preferences in one JSON file: <c>{"key": {"t": "i"|"f"|"s", "v": value}}</c>. Loaded once,
-/// kept in memory, written atomically on <see cref="Save"/>, and every save keeps the file it replaces as
-/// <c>name.bak</c>. At load a file that does not parse is set aside as <c>name.corrupt-yyyyMMdd-HHmmss</c> and the
-/// backup takes its place; with neither, the store starts empty, so the game always starts. A file that is there
-/// but cannot be read (a lock, a failing disk) is tried again and never overwritten in that run.</summary>
+/// kept in memory, and kept on disk as a <see cref="DurableFile"/>: written atomically on <see cref="Save"/>, every
+/// save keeping the file it replaces as <c>name.bak</c>. At load a file that does not parse is set aside as
+/// <c>name.corrupt-yyyyMMdd-HHmmss</c> and the backup takes its place; with neither, the store starts empty, so the
+/// game always starts. A file that is there but cannot be read (a lock, a failing disk) is tried again and never
+/// overwritten in that run.</summary>
 public sealed class JsonPreferences : PreferenceTable
 {
     public const string DefaultFileName = "prefs.json";
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = DurableFile.BackupSuffix;
 
-    internal const int ReadAttempts = 3;
-    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(40);
-
-    private readonly IClock _clock;
-    private readonly Func<string, byte[]> _readFile;
+    private readonly DurableFile _file;
 
     public JsonPreferences(IFolders folders)
         : this(Path.Combine(folders.ConfigFolder, DefaultFileName)) { }
 
     public JsonPreferences(string filePath, IClock? clock = null)
-        : this(filePath, clock, File.ReadAllBytes) { }
+        : this(filePath, clock, null) { }
 
     /// <param name="readFile">How a file's bytes are read; tests pass one that fails.</param>
-    internal JsonPreferences(string filePath, IClock? clock, Func<string, byte[]> readFile)
+    internal JsonPreferences(string filePath, IClock? clock, Func<string, byte[]>? readFile)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
-        _clock = clock ?? new SystemClock();
-        _readFile = readFile;
+        var folder = new DesktopFileStore(Path.GetDirectoryName(FilePath)!, prepare: false);
+        _file = new DurableFile(folder, FilePath, clock ?? new SystemClock(), static text => Parse(text, out string problem) == null ? problem : null,
+            readFile == null ? null : path => File.Exists(path) ? Text(readFile(path)) : null);
         Load();
     }
 
     public string FilePath { get; }
 
-    public string BackupPath => FilePath + BackupSuffix;
+    public string BackupPath => _file.BackupPath;
 
     /// <summary>Neither the file nor its backup could be read though one is there: saves are refused, so a file
     /// that may hold the player's settings is not replaced by the empty store.</summary>
@@ -55,33 +54,21 @@ public sealed class JsonPreferences : PreferenceTable
         }
         try
         {
-            KeepBackup();
-            AtomicFile.Write(FilePath, WriteJson);
+            if (_file.Write(Json()) is { } backupProblem) Log.Warning($"Could not keep a backup of '{FilePath}': {backupProblem}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Log.Exception(e, $"Could not save preferences to '{FilePath}'");
             return false;
         }
     }
 
-    // The backup is only ever a file that reads back.
-    private void KeepBackup()
+    private string Json()
     {
-        if (!File.Exists(FilePath)) return;
-        byte[] current;
-        try
-        {
-            current = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read '{FilePath}' to back it up: {e.Message}");
-            return;
-        }
-        if (Parse(current, out _) == null) return;
-        AtomicFile.WriteBytes(BackupPath, current);
+        var buffer = new MemoryStream();
+        WriteJson(buffer);
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private void WriteJson(Stream stream)
@@ -116,81 +103,60 @@ public sealed class JsonPreferences : PreferenceTable
         json.WriteEndObject();
     }
 
-    private enum Outcome { Loaded, Missing, Damaged, Unreadable }
-
     private void Load()
     {
         string folder = Path.GetDirectoryName(FilePath)!;
         AtomicFile.RemoveStaleTemps(folder, recursive: false, Path.GetFileName(FilePath));
         AtomicFile.RemoveStaleTemps(folder, recursive: false, Path.GetFileName(BackupPath));
 
-        Outcome main = LoadFrom(FilePath, out string mainProblem);
-        if (main == Outcome.Loaded) return;
-        Outcome backup = LoadFrom(BackupPath, out string backupProblem);
+        var load = _file.Load();
+        var (main, backup) = (load.File, load.Backup);
+        if (load.Text != null) Apply(load.Text);
+        if (main.State == DurableState.Loaded) return;
 
-        if (main == Outcome.Damaged)
+        if (main.State == DurableState.Damaged)
         {
-            string? aside = SetAside(FilePath);
-            string moved = aside != null ? $"moved it to '{aside}'" : "it could not be moved aside";
-            string then = backup switch
+            WarnIfStuck(main);
+            string moved = main.Aside != null ? $"moved it to '{main.Aside}'" : "it could not be moved aside";
+            string then = backup.State switch
             {
-                Outcome.Loaded => "restored the backup",
-                Outcome.Unreadable => "its backup could not be read either",
+                DurableState.Loaded => "restored the backup",
+                DurableState.Unreadable => "its backup could not be read either",
                 _ => "started with empty preferences",
             };
-            Log.Warning($"Preferences file '{FilePath}' could not be read ({mainProblem}); {moved} and {then}");
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({main.Problem}); {moved} and {then}");
         }
-        else if (main == Outcome.Missing && backup == Outcome.Loaded)
+        else if (main.State == DurableState.Missing && backup.State == DurableState.Loaded)
         {
             Log.Warning($"Preferences file '{FilePath}' is missing; restored the backup '{BackupPath}'");
         }
-        else if (main == Outcome.Unreadable && backup == Outcome.Loaded)
+        else if (main.State == DurableState.Unreadable && backup.State == DurableState.Loaded)
         {
-            Log.Warning($"Preferences file '{FilePath}' could not be read ({mainProblem}); using the backup '{BackupPath}'");
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({main.Problem}); using the backup '{BackupPath}'");
         }
 
-        if (backup == Outcome.Damaged)
+        if (backup.State == DurableState.Damaged)
         {
-            SetAside(BackupPath);
-            Log.Warning($"Preferences backup '{BackupPath}' could not be read ({backupProblem}); set it aside");
+            WarnIfStuck(backup);
+            Log.Warning($"Preferences backup '{BackupPath}' could not be read ({backup.Problem}); set it aside");
         }
-        if (backup != Outcome.Loaded && (main == Outcome.Unreadable || backup == Outcome.Unreadable))
+        if (load.Unreadable)
         {
             ReadFailed = true;
-            Log.Warning($"Preferences '{FilePath}' could not be read ({(main == Outcome.Unreadable ? mainProblem : backupProblem)}); "
+            Log.Warning($"Preferences '{FilePath}' could not be read ({(main.State == DurableState.Unreadable ? main.Problem : backup.Problem)}); "
                         + "starting with empty preferences and leaving the file untouched until a later start reads it");
         }
     }
 
-    private Outcome LoadFrom(string path, out string problem)
+    private static void WarnIfStuck(DurableRead copy)
     {
-        problem = "";
-        if (!File.Exists(path)) return Outcome.Missing;
-        byte[]? bytes = null;
-        for (int attempt = 1; bytes == null; attempt++)
-        {
-            try
-            {
-                bytes = _readFile(path);
-            }
-            catch (FileNotFoundException)
-            {
-                return Outcome.Missing;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (attempt >= ReadAttempts)
-                {
-                    problem = e.Message;
-                    return Outcome.Unreadable;
-                }
-                Thread.Sleep(RetryDelay);
-            }
-        }
-        var entries = Parse(bytes, out problem);
-        if (entries == null) return Outcome.Damaged;
+        if (copy.AsideFailure != null) Log.Warning($"Could not move '{copy.Path}' aside: {copy.AsideFailure}");
+    }
+
+    private void Apply(string text)
+    {
         DeleteAll();
-        foreach (var (key, value) in entries)
+        foreach (var (key, value) in Parse(text, out _)!)
         {
             switch (value)
             {
@@ -199,16 +165,22 @@ public sealed class JsonPreferences : PreferenceTable
                 case string s: SetString(key, s); break;
             }
         }
-        return Outcome.Loaded;
+    }
+
+    /// <summary>A file's bytes as text, a byte-order mark dropped, as a text read of the file would give them.</summary>
+    private static string Text(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>The entries of a preferences file, or null with the reason when it does not parse.</summary>
-    private static List<(string Key, object Value)>? Parse(byte[] bytes, out string problem)
+    private static List<(string Key, object Value)>? Parse(string text, out string problem)
     {
         problem = "";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("the top level is not an object");
             var entries = new List<(string, object)>();
@@ -244,25 +216,6 @@ public sealed class JsonPreferences : PreferenceTable
                 return v.GetString()!;
             default:
                 throw new FormatException($"entry '{entry.Name}' has a bad type or value");
-        }
-    }
-
-    /// <summary>Moves a damaged file out of the way under a stamped name; the new name, or null when it could not.</summary>
-    private string? SetAside(string path)
-    {
-        string stamp = _clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not move '{path}' aside: {e.Message}");
-            return null;
         }
     }
 }

@@ -21,16 +21,17 @@ public static class Draw2D
     public static void Texture(float x, float y, float w, float h, ITexture texture, Color color) => Queue.Add(new(Kind.Texture, new(x, y), new(w, h), color, "", 0, texture));
     public static void Texture(float x, float y, float w, float h, ITexture texture) => Texture(x, y, w, h, texture, Color.White);
 
-    /// <summary>Width of a text in pixels in the game's font.</summary>
-    public static Func<string, float, float> MeasureText { get; set; } = MeasureInDefaultFont;
+    /// <summary>Width of a text in pixels in the game's font. The UI puts its font's measure here when the engine
+    /// resets; until then a text counts half its size a character.</summary>
+    public static Func<string, float, float> MeasureText { get; set; } = RoughMeasure;
 
     internal static void EndFrame() => Queue.Clear();
 
     internal static void Reset()
     {
         EndFrame();
-        MeasureText = MeasureInDefaultFont;
+        MeasureText = RoughMeasure;
     }
 
-    private static float MeasureInDefaultFont(string text, float size) => UI.Font.Default.Measure(text, size);
+    private static float RoughMeasure(string text, float size) => 0.5f * size * text.Length;
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using ferrowin;
 using Quoravel.Engine;
@@ -116,42 +117,44 @@ internal static class CareerJournal
             if (entry.Settings != null) json.WriteString("settings", entry.Settings);
             json.WriteEndObject();
         }
-        try
-        {
-            Services.Files.WriteBytes(FilePath, buffer.ToArray());
-        }
-        catch (IOException e)
-        {
-            Log.Warning("Failed to save. Reason: " + e.Message);
-            throw;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("Failed to save. Reason: " + e.Message);
-            throw new IOException(e.Message, e);
-        }
+        JSONSaver.Save(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), FilePath);
     }
 
-    // A journal is only replayed when both of its texts are records we can read back.
+    // A journal is only replayed when both of its texts are records we can read back; one that is not is set aside.
     private static Entry? Read()
     {
-        string why;
+        var journal = new DurableFile(Services.Files, FilePath, Services.Clock, Damage);
+        DurableRead copy = journal.Read(FilePath);
+        if (copy.State == DurableState.Loaded) return Parse(copy.Text!, out _);
+        if (copy.State == DurableState.Missing) return null;
+        GameSaver.WarnSetAside(journal.SetAside(copy), "The journal of an interrupted save could not be read");
+        return null;
+    }
+
+    private static string? Damage(string text)
+    {
+        Parse(text, out string? why);
+        return why;
+    }
+
+    private static Entry? Parse(string text, out string? why)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(Services.Files.ReadBytes(FilePath));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("it is not an object");
             string? career = Text(doc.RootElement, "career");
             string? settings = Text(doc.RootElement, "settings");
-            if (career != null && CareerJson.TryRead<Save>(career, out string e1) == null) why = "its career does not parse: " + e1;
-            else if (settings != null && CareerJson.TryRead<SettingData>(settings, out string e2) == null) why = "its settings do not parse: " + e2;
-            else return new Entry(career, settings);
+            why = career != null && GameSaver.Damage<Save>(career) is { } e1 ? "its career does not parse: " + e1
+                : settings != null && GameSaver.Damage<SettingData>(settings) is { } e2 ? "its settings do not parse: " + e2
+                : null;
+            return why == null ? new Entry(career, settings) : null;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             why = e.Message;
+            return null;
         }
-        GameSaver.MoveAside(FilePath, "corrupt", $"The journal of an interrupted save could not be read ({why})");
-        return null;
     }
 
     private static string? Text(JsonElement root, string name)

@@ -1,23 +1,31 @@
-using System.Globalization;
 using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Game.Career;
 
 /// <summary>The career of this run (<see cref="Save"/>): loaded or created on first use, applied to the car
-/// catalogue and the campaign database, updated from tracks, cups and cars, and written to the career file.
-/// Every write keeps the file it replaces as a backup (the file + ".bak"). A file whose content does not parse is
-/// moved aside under a stamped name and the backup, or else a new career, takes its place; a file that is there but
-/// cannot be read is tried again and, failing that, never overwritten in that run.</summary>
+/// catalogue and the campaign database, updated from tracks, cups and cars, and written to the career file, which is
+/// kept as a <see cref="DurableFile"/>. Every write keeps the file it replaces as a backup (the file + ".bak"). A file
+/// whose content does not parse is moved aside under a stamped name and the backup, or else a new career, takes its
+/// place; a file that is there but cannot be read is tried again and, failing that, never overwritten in that run.</summary>
 public static class GameSaver
 {
-    internal const int ReadAttempts = 3;
-    internal static TimeSpan RetryDelay = TimeSpan.FromMilliseconds(40);
-
     private static Save? _gameSave;
     private static bool _unreadable;
 
-    public static string BackupPath => GlobalSettings.File_save + ".bak";
+    public static string BackupPath => GlobalSettings.File_save + DurableFile.BackupSuffix;
+
+    /// <summary>The career file in the data folder as it is now, read as the saver reads it.</summary>
+    internal static DurableFile CareerFile
+        => new(Services.Files, GlobalSettings.File_save, Services.Clock, static text => Damage<Save>(text), ReadCareerCopy);
+
+    /// <summary>Why a text is not a record of <typeparamref name="T"/>, or null when it is one.</summary>
+    internal static string? Damage<T>(string text) where T : class
+        => CareerJson.TryRead<T>(text, out string error) == null ? error : null;
+
+    // The career file is read as the saver reads it, a missing one reported; its backup only when it is there.
+    private static string? ReadCareerCopy(string path)
+        => path == GlobalSettings.File_save || Services.Files.Exists(path) ? JSONSaver.Load(path) : null;
 
     internal static void ResetForTests()
     {
@@ -78,21 +86,16 @@ public static class GameSaver
         Save? save = CareerJournal.Pending?.Career is { } pending ? Read(pending, out _) : null;
         if (save == null)
         {
-            string? text = ReadWithRetries(path, ref unreadable);
-            save = Read(text, out string error);
-            if (save == null && text != null) SetAside(path, error);
-        }
-        if (save == null && Services.Files.Exists(BackupPath))
-        {
-            bool mainUnreadable = unreadable;
-            string? text = ReadWithRetries(BackupPath, ref unreadable);
-            save = Read(text, out string error);
-            if (save == null && text != null) MoveAside(BackupPath, "corrupt", $"The career backup could not be read ({error})");
-            if (save != null)
+            DurableLoad load = CareerFile.Load();
+            WarnSetAside(load.File, "The career file could not be read");
+            WarnSetAside(load.Backup, "The career backup could not be read");
+            save = Read(load.Text, out _);
+            if (save != null && load.FromBackup)
             {
                 Log.Warning($"Career restored from the backup '{BackupPath}'");
-                if (!mainUnreadable) PutBackupInPlace(text!);
+                if (load.File.State != DurableState.Unreadable) PutBackupInPlace(load.Text!);
             }
+            unreadable = load.Unreadable;
         }
 
         if (save != null)
@@ -201,22 +204,7 @@ public static class GameSaver
 
     /// <summary>The career file's text when it reads back as a career (what a backup may be made of); none when it
     /// is missing, unreadable or damaged. <paramref name="exists"/> tells whether there is a file at all.</summary>
-    internal static string? ReadableCareerText(out bool exists)
-    {
-        string path = GlobalSettings.File_save;
-        exists = false;
-        try
-        {
-            exists = Services.Files.Exists(path);
-            if (!exists) return null;
-            string text = Services.Files.ReadText(path);
-            return Read(text, out _) != null ? text : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    internal static string? ReadableCareerText(out bool exists) => CareerFile.GoodCopy(out exists);
 
     /// <summary>Replaces the career file (atomically); failures are logged and passed on.</summary>
     internal static void WriteCareerFile(string json) => JSONSaver.Save(json, GlobalSettings.File_save);
@@ -225,15 +213,7 @@ public static class GameSaver
     /// landed; a write that changed nothing keeps the older backup.</summary>
     internal static void KeepBackup(string? previous, string written)
     {
-        if (previous == null || previous == written) return;
-        try
-        {
-            Services.Files.WriteText(BackupPath, previous);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not keep a backup of the career file: " + e.Message);
-        }
+        if (CareerFile.KeepBackup(previous, written) is { } problem) Log.Warning("Could not keep a backup of the career file: " + problem);
     }
 
     // The new file first, the backup after: a write that fails leaves the backup as it was.
@@ -271,28 +251,6 @@ public static class GameSaver
         return save;
     }
 
-    // A read that fails is tried again; the text, or none when there is no file or it could not be read.
-    private static string? ReadWithRetries(string path, ref bool unreadable)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            try
-            {
-                return JSONSaver.Load(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (e is FileNotFoundException) return null;
-                if (attempt >= ReadAttempts)
-                {
-                    unreadable = true;
-                    return null;
-                }
-                Thread.Sleep(RetryDelay);
-            }
-        }
-    }
-
     // The backup's career becomes the file again; if that write fails (a full disk) the career still plays from
     // memory and the backup stays as it is, so the next write can try again.
     private static void PutBackupInPlace(string text)
@@ -321,25 +279,10 @@ public static class GameSaver
         catch (Exception e) { Log.Exception(e, "Applying a new career"); }
     }
 
-    /// <summary>Moves a damaged career file to "data.corrupt-yyyyMMdd-HHmmss" beside it, with a warning.</summary>
-    internal static void SetAside(string path, string reason)
-        => MoveAside(path, "corrupt", $"The career file could not be read ({reason})");
-
-    /// <summary>Moves a file to "name.label-yyyyMMdd-HHmmss" beside it, with a warning saying why.</summary>
-    internal static void MoveAside(string path, string label, string why)
+    /// <summary>Says where a damaged copy of the career went, or that it could not be moved.</summary>
+    internal static void WarnSetAside(DurableRead copy, string what)
     {
-        try
-        {
-            if (!Services.Files.Exists(path)) return;
-            string stamp = Services.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string target = $"{path}.{label}-{stamp}";
-            for (int n = 1; Services.Files.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
-            Services.Files.Move(path, target);
-            Log.Warning($"{why}; moved it to '{target}'");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{why}; it could not be moved aside ({e.Message})");
-        }
+        if (copy.Aside != null) Log.Warning($"{what} ({copy.Problem}); moved it to '{copy.Aside}'");
+        else if (copy.AsideFailure != null) Log.Warning($"{what} ({copy.Problem}); it could not be moved aside ({copy.AsideFailure})");
     }
 }

@@ -14,17 +14,12 @@ public static class JSONSaver
     {
         try
         {
-            Services.Files.WriteText(path, text);
+            DurableFile.Replace(Services.Files, path, text);
         }
         catch (IOException e)
         {
             Log.Warning("Failed to save. Reason: " + e.Message);
             throw;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Warning("Failed to save. Reason: " + e.Message);
-            throw new IOException(e.Message, e);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Game.Career;
@@ -19,7 +18,7 @@ public class SettingManager : SharedObject
     public const string KeyDailyBonusCollected = "dailyBonus.collectedDataTime";
     public const string KeyChargeDateTime = "chargeDateTime";
     /// <summary>The record as it was before the last write; what a record that stops parsing falls back to.</summary>
-    public const string KeyDataBackup = "data.bak";
+    public const string KeyDataBackup = KeyData + DurableFile.BackupSuffix;
 
     public const int chargeInterval = 900;
     public const int MaxCharge = 10;
@@ -101,9 +100,10 @@ public class SettingManager : SharedObject
         string? pending = CareerJournal.Pending?.Settings;
         if (pending != null || hasKey(KeyData))
         {
-            string text = pending ?? getString(KeyData, "");
-            Console.trace("data Json: " + text);
-            _data = ReadRecord(text);
+            Console.trace("data Json: " + (pending ?? getString(KeyData, "")));
+            _data = pending != null ? CareerJson.TryRead<SettingData>(pending, out _)! : ReadRecord();
+            _data.Repair();
+            _data.RepairDates();
             _savedRecord = CareerJson.Write(_data);
             Console.trace("_data: " + _savedRecord);
         }
@@ -157,8 +157,7 @@ public class SettingManager : SharedObject
             setString(KeyVersion, AppVersion);
             setInt(KeyBundle, CurrentBundleVersion.bundleVersionCode);
         }
-        KeepBackup(json);
-        setString(KeyData, json);
+        Record.Write(json);
         if (store != null)
         {
             setInt(KeyDailyBonusIndex, store._dailyBonusIndex);
@@ -255,29 +254,19 @@ public class SettingManager : SharedObject
     private DateTime ReadClock(string key)
         => hasKey(key) ? DateText.ReadOr(getString(key, ""), Now, key) : Now;
 
-    // A stored record that does not parse is kept under a stamped key and replaced by the backup, else defaults.
-    private static SettingData ReadRecord(string text)
-    {
-        SettingData? record = CareerJson.TryRead<SettingData>(text, out string error);
-        if (record == null)
-        {
-            string aside = KeyData + ".corrupt-" + Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            setString(aside, text);
-            Log.Warning($"The stored settings record could not be read ({error}); kept it as '{aside}'");
-            record = CareerJson.TryRead<SettingData>(getString(KeyDataBackup, ""), out _);
-            Log.Warning(record != null ? "Settings restored from the previous record" : "Settings start from a new record");
-            record ??= new SettingData();
-        }
-        record.Repair();
-        record.RepairDates();
-        return record;
-    }
+    /// <summary>The record in the preferences, with its backup, as a durable file of its own.</summary>
+    private static DurableFile Record
+        => new(new PreferenceFiles(Services.Prefs), KeyData, Services.Clock, static text => GameSaver.Damage<SettingData>(text));
 
-    private static void KeepBackup(string json)
+    // A stored record that does not parse is kept under a stamped key and replaced by the backup, else defaults.
+    private static SettingData ReadRecord()
     {
-        if (!hasKey(KeyData)) return;
-        string previous = getString(KeyData, "");
-        if (previous == json || CareerJson.TryRead<SettingData>(previous, out _) == null) return;
-        setString(KeyDataBackup, previous);
+        DurableLoad load = Record.Load();
+        if (load.File.State == DurableState.Damaged)
+        {
+            Log.Warning($"The stored settings record could not be read ({load.File.Problem}); kept it as '{load.File.Aside}'");
+            Log.Warning(load.Text != null ? "Settings restored from the previous record" : "Settings start from a new record");
+        }
+        return CareerJson.TryRead<SettingData>(load.Text, out _) ?? new SettingData();
     }
 }

@@ -5,7 +5,7 @@ using Quoravel.Engine.Physics;
 
 /// <summary>An obstacle with a rigid body: it predicts where it will be a moment later, plays a hit sound on hard
 /// contacts and knocks loose bodies it meets through a trigger up and along its own motion.</summary>
-public class ObstacleRigid : Obstacle
+public class ObstacleRigid : Obstacle, ICollisionEnterHandler, ITriggerEnterHandler
 {
     /// <summary>Contacts with a longer impulse play the hit sound.</summary>
     public const float HitSoundImpulse = 25f;
@@ -26,13 +26,13 @@ public class ObstacleRigid : Obstacle
     public Vector3 forestallPosition => (_rigidbody?.Velocity ?? Vector3.Zero) * 0.15f;
 
     /// <summary>The hit sound: a contact harder than 25 plays it, unless it is playing already.</summary>
-    public override void OnCollisionEnter(Collision collision)
+    public virtual void OnCollisionEnter(Collision collision)
     {
         if (Alive(_hitAudioSource) && collision.Impulse.Length() > HitSoundImpulse && !_hitAudioSource.IsPlaying)
             _hitAudioSource.Play();
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Tag == "BoosterAction") return;
         var body = other.AttachedRigidbody;

@@ -3,7 +3,7 @@ using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 /// <summary>An oil slick: a car that drives into it gets the slick's slippery surface, and the slick splashes.</summary>
-public class Oil : Obstacle
+public class Oil : Obstacle, ITriggerEnterHandler
 {
     /// <summary>The slick's traction and viscosity.</summary>
     public RoadSurface surface = new() { traction = 0.2f, viscosity = 1f };
@@ -13,7 +13,7 @@ public class Oil : Obstacle
 
     public override void Awake() => _splashParticles = Transform.Find("SplashParticles")?.Entity.GetComponent<ParticleSystem>();
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Car") return;
         if (other.GetComponentInParent<Car>() is not { } car) return;

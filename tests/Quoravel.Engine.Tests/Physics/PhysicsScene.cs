@@ -75,7 +75,8 @@ internal static class PhysicsScene
 }
 
 /// <summary>Records every contact and trigger callback its entity receives.</summary>
-internal sealed class Recorder : Component
+internal sealed class Recorder : Component, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler,
+    ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public readonly List<Collision> Enters = [];
     public readonly List<Collision> Stays = [];
@@ -85,12 +86,12 @@ internal sealed class Recorder : Component
     public readonly List<Collider> TriggerExits = [];
     public readonly List<string> Journal = [];
 
-    public override void OnCollisionEnter(Collision c) { Enters.Add(c); Journal.Add("enter " + c.Collider.Name); }
-    public override void OnCollisionStay(Collision c) => Stays.Add(c);
-    public override void OnCollisionExit(Collision c) { Exits.Add(c); Journal.Add("exit " + c.Collider.Name); }
-    public override void OnTriggerEnter(Collider other) { TriggerEnters.Add(other); Journal.Add("tenter " + other.Name); }
-    public override void OnTriggerStay(Collider other) => TriggerStays.Add(other);
-    public override void OnTriggerExit(Collider other) { TriggerExits.Add(other); Journal.Add("texit " + other.Name); }
+    public void OnCollisionEnter(Collision c) { Enters.Add(c); Journal.Add("enter " + c.Collider.Name); }
+    public void OnCollisionStay(Collision c) => Stays.Add(c);
+    public void OnCollisionExit(Collision c) { Exits.Add(c); Journal.Add("exit " + c.Collider.Name); }
+    public void OnTriggerEnter(Collider other) { TriggerEnters.Add(other); Journal.Add("tenter " + other.Name); }
+    public void OnTriggerStay(Collider other) => TriggerStays.Add(other);
+    public void OnTriggerExit(Collider other) { TriggerExits.Add(other); Journal.Add("texit " + other.Name); }
 
     public int EntersFrom(string name) => Enters.Count(c => c.Collider.Name == name);
     public int ExitsFrom(string name) => Exits.Count(c => c.Collider.Name == name);

@@ -29,8 +29,10 @@ public class TriggerTests
         Assert.Empty(padLog.Enters);
     }
 
-    [Fact]
-    public void Car_on_a_mesh_road_meets_a_pad_and_a_mine_once_each()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Car_on_a_mesh_road_meets_a_pad_and_a_mine_once_each(bool ignoreStaticSolids)
     {
         var host = Host();
         var road = MeshRoad(cells: 40, cellSize: 1f);
@@ -48,15 +50,18 @@ public class TriggerTests
         var trigger = sensor.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(2f, 1.5f, 3.5f);
         trigger.IsTrigger = true;
+        trigger.IgnoreStaticSolids = ignoreStaticSolids;
         var sensorLog = sensor.AddComponent<Recorder>();
         var carLog = car.Entity.AddComponent<Recorder>();
         car.Entity.AddComponent<FixedDriver>().Action = () => car.Velocity = car.Velocity with { X = 8f };
 
         host.Step(100); // 16 units over about 40 x 2 triangles
 
-        // a trigger moving with a body does not report static solids such as the road
-        Assert.DoesNotContain(road, sensorLog.TriggerEnters);
-        Assert.DoesNotContain(road, carLog.TriggerEnters);
+        // a trigger moving with a body reports the road it rides over, once and never ended, unless told not to
+        int roadEnters = ignoreStaticSolids ? 0 : 1;
+        Assert.Equal(roadEnters, sensorLog.TriggerEnters.Count(c => c == road));
+        Assert.Equal(roadEnters, carLog.TriggerEnters.Count(c => c == road));
+        Assert.DoesNotContain(road, sensorLog.TriggerExits);
         Assert.Equal(1, sensorLog.TriggerEnters.Count(c => c == pad));
         Assert.Equal(1, sensorLog.TriggerExits.Count(c => c == pad));
         // the trigger-to-trigger pair with the kinematic mine is reported too

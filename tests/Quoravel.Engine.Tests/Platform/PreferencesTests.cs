@@ -252,12 +252,14 @@ public class PreferencesTests
         first.SetInt("coins", 77);
         first.Save();
         int failures = 1;
+        var clock = new FakeClock(new DateTime(2024, 5, 1, 13, 4, 5));
 
-        var prefs = new JsonPreferences(path, null, p => failures-- > 0 ? throw new IOException("Input/output error") : File.ReadAllBytes(p));
+        var prefs = new JsonPreferences(path, clock, p => failures-- > 0 ? throw new IOException("Input/output error") : File.ReadAllBytes(p));
 
         Assert.Equal(77, prefs.GetInt("coins"));
         Assert.False(prefs.ReadFailed);
         Assert.Equal(["prefs.json"], temp.Files());
+        Assert.Equal(new DateTime(2024, 5, 1, 13, 4, 5) + DurableFile.RetryDelay, clock.Now);   // waited once, on the clock
     }
 
     [Fact]
@@ -272,14 +274,16 @@ public class PreferencesTests
         first.Save();
         byte[] file = File.ReadAllBytes(path), backup = File.ReadAllBytes(path + ".bak");
         int reads = 0;
+        var clock = new FakeClock(new DateTime(2024, 5, 1, 13, 4, 5));
 
-        var prefs = new JsonPreferences(path, null, _ => { reads++; throw new UnauthorizedAccessException("Access denied"); });
+        var prefs = new JsonPreferences(path, clock, _ => { reads++; throw new UnauthorizedAccessException("Access denied"); });
         prefs.SetInt("coins", 0);
 
         Assert.True(prefs.ReadFailed);
         Assert.False(prefs.TrySave());
         prefs.Save();
-        Assert.Equal(2 * JsonPreferences.ReadAttempts, reads);
+        Assert.Equal(2 * DurableFile.ReadAttempts, reads);
+        Assert.Equal(new DateTime(2024, 5, 1, 13, 4, 5) + 2 * (DurableFile.ReadAttempts - 1) * DurableFile.RetryDelay, clock.Now);
         Assert.Equal(file, File.ReadAllBytes(path));
         Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
         Assert.Equal(["prefs.json", "prefs.json.bak"], temp.Files());

@@ -82,10 +82,10 @@ public class ObstacleTests
         Assert.Contains(probe.Impulses, i => i > ObstacleRigid.HitSoundImpulse);
     }
 
-    private sealed class ContactProbe : Component
+    private sealed class ContactProbe : Component, ICollisionEnterHandler
     {
         public List<float> Impulses { get; } = [];
-        public override void OnCollisionEnter(Collision collision) => Impulses.Add(collision.Impulse.Length());
+        public void OnCollisionEnter(Collision collision) => Impulses.Add(collision.Impulse.Length());
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace ferrowin;
 /// touches another car, throwing up, damaging and slowing every rigid obstacle within 6 units but the thrower's car.
 /// The booster object is the bomb itself: the slot is free at the throw, the object back in its pool 2 s after the
 /// burst.</summary>
-public class BombAction : BoosterAction
+public class BombAction : BoosterAction, ITriggerEnterHandler
 {
     /// <summary>The target search: this far and this many degrees off the car's line.</summary>
     public const float DISTANCE = BoosterThrow.DISTANCE;
@@ -52,7 +52,7 @@ public class BombAction : BoosterAction
     }
 
     /// <summary>Another car's trigger (a collider named "Trigger" on the car) sets the bomb off at once.</summary>
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.Entity.Name != "Trigger" || !isArmed) return;
         var owner = other.Transform.Parent?.Entity.GetComponent<ObstacleRigid>();

@@ -8,7 +8,7 @@ namespace ferrowin;
 /// <summary>Base of the track's pick-ups (booster box, repair, nitro and brake pads): four glowing halo rings that
 /// rest faintly, flash when a car uses the object and fade back, and a hit sound. The glow is only worked on while
 /// the object's shape is on screen; off screen a flash ends at once.</summary>
-public class BoosterController : Component
+public class BoosterController : Component, ITriggerEnterHandler
 {
     public const int HaloCount = 4;
     /// <summary>Halo alpha at the moment of use.</summary>
@@ -27,6 +27,9 @@ public class BoosterController : Component
     public static float RestAlpha(int i) => 0.1f - 0.025f * i;
 
     protected bool IsShapeVisible => Alive(_shape) && _shape.isVisible;
+
+    /// <summary>A car's collider drives into the pick-up; each kind says what it gives.</summary>
+    public virtual void OnTriggerEnter(Collider other) { }
 
     public override void Awake()
     {

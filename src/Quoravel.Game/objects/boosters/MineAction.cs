@@ -11,7 +11,7 @@ namespace ferrowin;
 /// blows up under the next car that drives into it, its own thrower's included. Before it is armed it sticks to any
 /// other car it lands on and blows up on it 2.5 s later. The booster object is the mine itself: the slot is free at
 /// the throw. A mine placed on the track (<see cref="isSecured"/>) is armed from the start and has no thrower.</summary>
-public class MineAction : BoosterAction
+public class MineAction : BoosterAction, ITriggerEnterHandler
 {
     /// <summary>The target search: this far and this many degrees off the car's line.</summary>
     public const float DISTANCE = BoosterThrow.DISTANCE;
@@ -89,7 +89,7 @@ public class MineAction : BoosterAction
     }
 
     /// <summary>A car's trigger (the collider named "Trigger" on the car) meets the mine.</summary>
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (_targetCar != null || other.Entity.Name != "Trigger") return;
         var car = other.Transform.Parent?.Entity.GetComponent<Car>();

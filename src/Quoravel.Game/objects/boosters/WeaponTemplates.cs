@@ -117,6 +117,7 @@ public static class WeaponTemplates
         var feel = root.AddComponent<SphereCollider>();
         feel.Radius = trigger;
         feel.IsTrigger = true;
+        feel.IgnoreStaticSolids = true;
         var part = new Entity("Solid", root.Transform) { Tag = Tag, Layer = ThrownLayer };
         if (box is { } size) part.AddComponent<BoxCollider>().Size = size;
         else part.AddComponent<SphereCollider>().Radius = solid;
@@ -213,6 +214,7 @@ public static class WeaponTemplates
         var trigger = root.AddComponent<SphereCollider>();
         trigger.Radius = 0.5f;
         trigger.IsTrigger = true;
+        trigger.IgnoreStaticSolids = true;
         var rocket = root.AddComponent<T>();
         // a quick rise off the launcher, a crest a little past a third of the way and a dive onto the target's middle
         rocket.TrajectoryCurve = Curve.Smooth((0f, 0f, 9f), (0.4f, 2.6f, 0f), (1f, 0.8f, -5f));

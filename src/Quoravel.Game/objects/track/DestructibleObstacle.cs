@@ -15,7 +15,7 @@ namespace ferrowin;
 /// </code>
 /// The first entry into the trigger swaps "Solid" for "Broken" and plays one of <see cref="hits"/> at random;
 /// deactivating the prop puts every piece back, so an activated prop is always whole.</summary>
-public class DestructibleObstacle : Component
+public class DestructibleObstacle : Component, ITriggerEnterHandler
 {
     public AudioClip[] hits = [];
     public AudioSource? _hitAudioSource;
@@ -46,7 +46,7 @@ public class DestructibleObstacle : Component
         makeWhole();
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Console.trace(other.Name);
         explode();

@@ -4,7 +4,7 @@ using Quoravel.Engine.Physics;
 
 /// <summary>Makes a physical prop springy: every collision squashes its model "Body" and throws the prop up a little,
 /// and a spring, stepped once a frame, brings the model back to its rest height, overshooting on the way.</summary>
-public class ElasticCollisionModifier : Component
+public class ElasticCollisionModifier : Component, ICollisionEnterHandler
 {
     /// <summary>Share of the squash speed kept from one frame to the next.</summary>
     public float elasticity = 0.8f;
@@ -23,7 +23,7 @@ public class ElasticCollisionModifier : Component
         _rigidbody = GetComponent<Rigidbody>();
     }
 
-    public override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         py = -0.075f;
         _rigidbody?.AddForce(new Vector3(0f, 4.5f, 0f), ForceMode.Impulse);

@@ -143,6 +143,7 @@ public static class VehicleTemplates
         feel.Size = box.Size + new Vector3(0.4f, 0.3f, 0.4f);
         feel.Center = box.Center;
         feel.IsTrigger = true;
+        feel.IgnoreStaticSolids = true;   // it looks for cars, pick-ups and props; the road and walls would only cost
 
         if (parts.Body is SnowVehicle snow) snow.snowParticles = SnowSpray(root, min.Z);
         return root;

@@ -62,11 +62,11 @@ public static class ProcessState
         Rng.Shared = new Rng(seed);
         Rendering.Lighting.Reset();
         Input.Input.Reset();
-        Rendering.Presentation.Reset();
         Rendering.Screen.Reset();
         Rendering.Camera.ResetCount();
         Rendering.Gizmos.Reset();
         Rendering.Draw2D.Reset();   // overlay items asked outside a frame would be drawn over the next one's picture
+        Presentation.Reset();       // after the drawing lists: the UI hands its font's measure to the 2D overlay
     }
 
     private static void KeepEngineState()
@@ -75,7 +75,6 @@ public static class ProcessState
         Keep(typeof(ComponentTraits), byType, "Cache");
         Keep(typeof(EntityCloner), byType, "FieldCache");
         Keep(typeof(FieldCopier), byType, "DataFields", "HoldsReferencesCache", "Collections", "ContainsReferences", "ShallowCopy", "Unsaid");
-        Keep(typeof(Physics.CallbackTraits), byType, "Cache");
         Keep(typeof(Scheduler), byType, "MethodCache");
         Keep(typeof(UI.Font), "shipped font files, parsed once; keyed by file and length", "Parsed");
         Keep(typeof(UI.ShapeArt), "generated pictures, each a function of its shape's numbers", "Cache");

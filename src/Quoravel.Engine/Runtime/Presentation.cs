@@ -1,4 +1,8 @@
-namespace Quoravel.Engine.Rendering;
+using Quoravel.Engine.Audio;
+using Quoravel.Engine.Rendering;
+using Quoravel.Engine.UI;
+
+namespace Quoravel.Engine;
 
 /// <summary>The engine's presentation work in the frame: UI input before the per-frame callbacks; audio and UI layout
 /// before drawing; screen captures after it.</summary>
@@ -6,17 +10,18 @@ internal static class Presentation
 {
     internal static void Reset()
     {
-        UI.UiSystem.Reset();
-        Audio.AudioSystem.Reset();
+        UiSystem.Reset();
+        AudioSystem.Reset();
+        RenderBackend.Fallback ??= new SoftwareRenderer();
         RenderBackend.Reset();
     }
 
-    internal static void BeforeUpdate() => UI.UiSystem.ProcessInput();
+    internal static void BeforeUpdate() => UiSystem.ProcessInput();
 
     internal static void BeforeDraw()
     {
-        Audio.AudioSystem.Update();
-        UI.UiSystem.LayoutAll();
+        AudioSystem.Update();
+        UiSystem.LayoutAll();
     }
 
     internal static void AfterDraw() { }

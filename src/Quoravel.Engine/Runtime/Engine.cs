@@ -1,3 +1,5 @@
+using Quoravel.Engine.Physics;
+
 namespace Quoravel.Engine;
 
 /// <summary>The frame loop. Hosts call <see cref="Frame"/> once per frame; everything runs on that one thread.
@@ -7,11 +9,6 @@ namespace Quoravel.Engine;
 public static class Engine
 {
     private static double _accumulator;
-    private static long _sequence;
-
-    internal static Lifetime Lifetime { get; private set; } = new();
-    internal static Scheduler Scheduler { get; private set; } = new();
-    internal static Routines Routines { get; private set; } = new();
 
     /// <summary>Most physics steps one frame may run.</summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 8;
@@ -28,18 +25,13 @@ public static class Engine
     /// <summary>The frame loop's own part of <see cref="ProcessState.Reset"/>.</summary>
     internal static void ResetLoop()
     {
-        Lifetime = new Lifetime();
-        Scheduler = new Scheduler();
-        Routines = new Routines();
+        ObjectModel.Reset();
         _accumulator = 0;
-        _sequence = 0;
         ApplicationPaused = false;
         Quitting = false;
         AfterFixedStep = null;
         MaxFixedStepsPerFrame = 8;
     }
-
-    internal static long NextSequence() => ++_sequence;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds; <paramref name="draw"/> runs between the
     /// late per-frame callbacks and the frame-end work.</summary>
@@ -48,7 +40,7 @@ public static class Engine
         Time.BeginFrame(realDelta);
         Platform.Services.Http?.Pump();
 
-        Lifetime.RunStarts();
+        ObjectModel.Lifetime.RunStarts();
         _accumulator += Time.FrameDeltaTime;
         int steps = 0;
         float fixedDt = Time.FixedDeltaTime;
@@ -60,15 +52,15 @@ public static class Engine
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = 0; // fell behind: drop the rest
 
-        Lifetime.RunStarts();
-        Rendering.Presentation.BeforeUpdate();
-        RunList(Lifetime.Updaters, static c => c.Update(), "Update");
-        Lifetime.QueueDueDelayedDestroys();
-        Scheduler.Run();
-        Routines.RunFrame();
+        ObjectModel.Lifetime.RunStarts();
+        Presentation.BeforeUpdate();
+        RunList(ObjectModel.Lifetime.Updaters, static c => c.Update(), "Update");
+        ObjectModel.Lifetime.QueueDueDelayedDestroys();
+        ObjectModel.Scheduler.Run();
+        ObjectModel.Routines.RunFrame();
         SceneManager.StepAsync();
-        RunList(Lifetime.LateUpdaters, static c => c.LateUpdate(), "LateUpdate");
-        Rendering.Presentation.BeforeDraw();
+        RunList(ObjectModel.Lifetime.LateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+        Presentation.BeforeDraw();
 
         if (draw != null)
         {
@@ -76,10 +68,10 @@ public static class Engine
             catch (Exception e) { Log.Exception(e, "Draw"); }
         }
 
-        Rendering.Presentation.AfterDraw();
+        Presentation.AfterDraw();
         Rendering.Draw2D.EndFrame();
-        Routines.RunFrameEnd();
-        Lifetime.FlushDestroys();
+        ObjectModel.Routines.RunFrameEnd();
+        ObjectModel.Lifetime.FlushDestroys();
         SceneManager.ApplyPendingLoad();
     }
 
@@ -88,9 +80,9 @@ public static class Engine
         Time.InFixedStep = true;
         try
         {
-            Lifetime.RunStarts();
+            ObjectModel.Lifetime.RunStarts();
             Time.AdvanceFixed();
-            RunList(Lifetime.FixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+            RunList(ObjectModel.Lifetime.FixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
             foreach (var scene in SceneManager.LoadedScenes) scene.PhysicsIfAny?.Step(dt);
             AfterFixedStep?.Invoke();
         }
@@ -108,28 +100,21 @@ public static class Engine
         }
     }
 
-    /// <summary>Runs one callback, logging an exception instead of letting it end the frame.</summary>
-    internal static void Guard(Component c, string what, Action<Component> call)
-    {
-        try { call(c); }
-        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.Name}'"); }
-    }
-
     /// <summary>The application went to the background (true) or came back (false): every active component hears it.</summary>
     public static void SetApplicationPaused(bool paused)
     {
         if (ApplicationPaused == paused) return;
         ApplicationPaused = paused;
-        foreach (var c in Entity.FindAll<Component>()) Guard(c, "OnApplicationPause", c => c.OnApplicationPause(paused));
+        foreach (var c in Entity.FindAll<Component>()) ObjectModel.Guard(c, "OnApplicationPause", c => c.OnApplicationPause(paused));
     }
 
     /// <summary>The application is closing: active components hear it, then everything is destroyed.</summary>
     public static void Quit()
     {
         Quitting = true;
-        foreach (var c in Entity.FindAll<Component>()) Guard(c, "OnApplicationQuit", static c => c.OnApplicationQuit());
+        foreach (var c in Entity.FindAll<Component>()) ObjectModel.Guard(c, "OnApplicationQuit", static c => c.OnApplicationQuit());
         foreach (var scene in SceneManager.LoadedScenes.ToArray())
-            foreach (var root in scene.Roots.ToArray()) Lifetime.DestroyNow(root);
-        Lifetime.FlushDestroys();
+            foreach (var root in scene.Roots.ToArray()) ObjectModel.Lifetime.DestroyNow(root);
+        ObjectModel.Lifetime.FlushDestroys();
     }
 }

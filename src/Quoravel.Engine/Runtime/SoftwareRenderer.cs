@@ -1,6 +1,7 @@
+using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 
-namespace Quoravel.Engine.Rendering;
+namespace Quoravel.Engine;
 
 /// <summary>The headless renderer: a camera's picture is its clear colour with the flat quads of its canvases drawn
 /// over it (textures sampled, no 3D, no glyphs), enough for tests of pictures made by code.</summary>
