@@ -19,6 +19,8 @@ public static class GameState
         ResourceLoader.ResetState();
         Framework.DebugDraw.ResetState();
         CareerState.Reset();
+        Level.ResetInstance();
+        ShareData.ResetAll();
         DestructibleVehicle.ResetStatics();
         VehicleParticleManager.ResetState();
         RoadController.ResetState();

@@ -37,7 +37,7 @@ public static class WeaponTemplates
     public static string TurretPathFor(int rockets) => TurretPath + rockets;
     public const string Tag = BoosterTemplates.Tag;
     /// <summary>The layer of the bomb's and mine's solid parts: they land on the road but pass through cars.</summary>
-    public const int ThrownLayer = VehicleTemplates.PiecesLayer;
+    public const int ThrownLayer = VehicleParticleManager.PiecesLayer;
 
     public static readonly Color RayColor = new(0.72f, 0.5f, 1f);
     public static readonly Color ShieldColor = new(0.35f, 0.75f, 1f);

@@ -1,7 +1,10 @@
+using System.Reflection;
+
 namespace Quoravel.Game.Objects.Tracks;
 
-/// <summary>The kinds of placements track files may use. The scenery comes built in; later work (boxes, pads,
-/// turrets, breakables) registers its own kinds. A kind not registered here is refused when a file is read.</summary>
+/// <summary>The kinds of placements track files may use. The scenery comes built in; what other folders put on a
+/// track (boxes, pads, turrets) registers its own kinds through <see cref="TrackPlacementKindsAttribute"/>. A kind
+/// not registered here is refused when a file is read.</summary>
 public static class TrackPlacements
 {
     private static readonly Dictionary<string, TrackPlacementKind> Kinds = new(StringComparer.Ordinal);
@@ -10,8 +13,14 @@ public static class TrackPlacements
     {
         TrackProps.RegisterKinds();
         SceneryPlacements.RegisterKinds();
-        Boosters.PickupPlacements.Register();
-        Boosters.TurretPlacement.Register();
+        foreach (var owner in typeof(TrackPlacements).Assembly.GetTypes()
+                     .Where(t => t.IsDefined(typeof(TrackPlacementKindsAttribute), false))
+                     .OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            var register = owner.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)
+                ?? throw new InvalidOperationException(owner.FullName + " is marked to add placement kinds but has no public static Register().");
+            register.Invoke(null, null);
+        }
     }
 
     public static void Register(TrackPlacementKind kind) => Kinds[kind.Name] = kind;
