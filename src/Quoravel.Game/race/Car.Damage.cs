@@ -39,6 +39,18 @@ public partial class Car
     /// <summary>The driver on the car's object, looked up once.</summary>
     public AI? GetAI() => Alive(_ai) ? _ai : _ai = GetComponent<AI>();
 
+    ObstacleRigid IBoosterCar.obstacle => this;
+    bool IBoosterCar.isDestroyed => isDestroyed;
+    List<Obstacle>? IBoosterCar.neighbors => (GetAI() ?? racer?.ai)?.neighbors;
+    bool IBoosterCar.CanUseNitro => GetAI() is { CanUseNitro: true };
+
+    void IBoosterCar.countStrike(bool wrecked)
+    {
+        if (racer is not { playerID: >= 0, RacerAchievements: { } achievements }) return;
+        achievements.HitCount += 1;
+        if (wrecked) achievements.CrashCount += 1;
+    }
+
     public override void Awake()
     {
         base.Awake();

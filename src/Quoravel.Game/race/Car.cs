@@ -10,7 +10,7 @@ using Quoravel.Game.Race;
 /// then it drives, coasts, grips sideways, steers, rights itself, is pressed down with speed and, during a nitro
 /// burst, boosted. Grip and top speed follow the handling figure and the road surface under it.
 /// This file is the driving model; damage and the booster slot complete the class elsewhere.</summary>
-public partial class Car : ObstacleRigid, IOilTarget
+public partial class Car : ObstacleRigid, IOilTarget, IBoosterCar
 {
     /// <summary>The ground ray sees every layer but 0, where the cars' own colliders are.</summary>
     public static readonly int GroundLayers = LayerMask.AllBut(0);

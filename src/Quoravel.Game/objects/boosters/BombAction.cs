@@ -41,7 +41,7 @@ public class BombAction : BoosterAction
         _launchAudioSource = this.Child<AudioSource>("LaunchSound");
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, null);
         _fuseParticles?.Play();

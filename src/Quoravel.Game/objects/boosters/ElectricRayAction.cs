@@ -41,7 +41,7 @@ public class ElectricRayAction : BoosterAction
         _dischargeAudioSource = this.Child<AudioSource>("DischargeSound");
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, car.Transform);
         _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
@@ -64,7 +64,7 @@ public class ElectricRayAction : BoosterAction
     {
         if (obstacle is not ObstacleRigid rigid) return;
         WeaponStrike.throwUp(rigid, 0.5f);
-        if (rigid is Car car) WeaponStrike.hitCar(car, position, MathX.Normalize(direction) * HitPower, null, nameof(ElectricRayAction));
+        if (rigid is IBoosterCar car) WeaponStrike.hitCar(car, position, MathX.Normalize(direction) * HitPower, null, nameof(ElectricRayAction));
         if (_dischargeTransform != null)
         {
             _dischargeTransform.SetParent(null, worldPositionStays: true);

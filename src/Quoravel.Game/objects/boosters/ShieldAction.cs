@@ -30,7 +30,7 @@ public class ShieldAction : BoosterAction
         _flicker = AuraFlicker.source();
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, car.Transform);
         _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
