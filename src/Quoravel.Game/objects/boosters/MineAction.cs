@@ -97,7 +97,7 @@ public class MineAction : BoosterAction
         if (isArmed)
         {
             if (isExploded) return;
-            Console.warning("Detonate on the driven car");
+            Console.trace("Detonate on the driven car");
             strike(car);
             detonate();
             return;
@@ -113,7 +113,7 @@ public class MineAction : BoosterAction
         secureInvoker();
         Invoke(nameof(detonateInvoker), StuckFuse);
         _targetCar = car;
-        Console.warning("Attach to the car: " + car.Entity.Name);
+        Console.trace("Attach to the car: " + car.Entity.Name);
         var centre = car.Transform.Position;
         // a mine right at the centre has no side: it stays there, unturned
         var d = MathX.Normalize(centre - Transform.Position);
@@ -124,11 +124,11 @@ public class MineAction : BoosterAction
     /// <summary>The stuck mine blows up on its car.</summary>
     public void detonateInvoker()
     {
-        Console.warning("detonateInvoker");
+        Console.trace("detonateInvoker");
         if (isExploded) return;
         if (_targetCar is { IsAlive: true })
         {
-            Console.warning("Detonate on the attached car: " + _targetCar.Entity.Name);
+            Console.trace("Detonate on the attached car: " + _targetCar.Entity.Name);
             strike(_targetCar);
         }
         detonate();
