@@ -33,12 +33,7 @@ public class BombAction : BoosterAction
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
-        _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
-        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
-        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
-        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
+        (_bodyTransform, _rigidbody, _fuseParticles, _explosionParticles, _explosionAudioSource, _launchAudioSource) = ProjectileParts.find(this);
     }
 
     public override void activate(IBoosterCar car, Transform? parent)

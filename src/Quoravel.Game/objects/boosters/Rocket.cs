@@ -51,12 +51,7 @@ public class Rocket : Component
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
-        _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
-        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
-        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
-        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
+        (_bodyTransform, _rigidbody, _fuseParticles, _explosionParticles, _explosionAudioSource, _launchAudioSource) = ProjectileParts.find(this);
     }
 
     /// <summary>Launches from where the rocket stands, along its nose; <paramref name="car"/> is the shooter (none:
