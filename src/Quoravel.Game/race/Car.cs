@@ -90,6 +90,10 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
 
     public Car() => damage = new CarDamage(this);
 
+    /// <summary>The scene's road and its surfaces, which the physics step reads under the car (the scene's, found at
+    /// creation); none: whoever drives the car puts the surfaces under it.</summary>
+    public LevelInfo? levelInfo;
+
     // ---- notifications
     public event Action<bool>? OnNitro;
     public event Action<bool, float>? OnGround;
@@ -130,6 +134,12 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
 
     internal Rigidbody? Body => _rigidbody ??= GetComponent<Rigidbody>();
 
+    public override void Awake()
+    {
+        base.Awake();
+        levelInfo = Entity.FindFirst<LevelInfo>();
+    }
+
     // ---------------------------------------------------------------- operations
 
     public void SetMoveVector(Vector3 vec) => _moveVector = MathX.Finite(vec * _slowDown);
@@ -165,7 +175,7 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
 
     public RoadSurface? GetSurface() => surface;
 
-    /// <summary>An oil slick's surface under the car until the road's own comes back.</summary>
+    /// <summary>An oil slick's surface under the car until its next physics step puts the road's own back.</summary>
     public void Oil(RoadSurface oilSurface)
     {
         SetSurface(oilSurface);
@@ -237,6 +247,7 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
     public override void FixedUpdate()
     {
         if (isDestroyed) return;
+        ReadSurface(Transform.Position);
         var rb = Body;
         if (rb == null || rb.IsKinematic) return;
         float dt = Time.DeltaTime;
@@ -263,6 +274,14 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
 
     /// <summary>The car's pose, velocity and mass at the start of a physics step; every part of the step works from these.</summary>
     private readonly record struct Step(Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, Vector3 Velocity, float Mass);
+
+    /// <summary>The road's surface under the car, as the scene's road tells it: the simulation decides it, so a race
+    /// runs the same with or without a window, at any frame rate. An oil slick's surface holds until here.</summary>
+    private void ReadSurface(Vector3 position)
+    {
+        if (levelInfo == null || !Alive(RoadController.instance)) return;
+        SetSurface(RoadController.instance.GetSurfaceByPosition(new Vector2(position.X, position.Z), levelInfo));
+    }
 
     /// <summary>The speed figures and the values the car view reads, from the step's start.</summary>
     private void MeasureMotion(Step step)
