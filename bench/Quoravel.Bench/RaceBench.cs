@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
+using Quoravel.Game;
 using Quoravel.Game.DevTools;
 
 namespace Quoravel.Bench;
@@ -18,7 +19,7 @@ internal static class RaceBench
     public static (HeadlessHost host, LevelRace level, double setUpMs)? SetUp(string track, int seed)
     {
         var clock = Stopwatch.StartNew();
-        var host = HeadlessRace.NewHost(seed);
+        var host = GameBootstrap.NewHeadlessHost(seed);
         if (HeadlessRace.SetUp(host, track, () => HeadlessRace.BuildRace(track)) is not { } level) return null;
         level.StartRace();
         return (host, level, clock.Elapsed.TotalMilliseconds);

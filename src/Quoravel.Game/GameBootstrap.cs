@@ -2,6 +2,7 @@ using ferrowin;
 using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Vehicles;
 using Quoravel.Engine;
+using Quoravel.Engine.Hosting;
 using Quoravel.Game.DevTools;
 
 namespace Quoravel.Game;
@@ -35,6 +36,16 @@ public static class GameBootstrap
             first = FirstScene;
         }
         SceneManager.LoadScene(first);
+    }
+
+    /// <summary>A fresh run of the game headless, for a whole race with nobody at the wheel: in-memory files (the
+    /// player's career is never touched), the game's state reset, its templates registered, only errors echoed.</summary>
+    public static HeadlessHost NewHeadlessHost(int seed)
+    {
+        var host = new HeadlessHost(seed, HeadlessRace.FrameTime);
+        Log.EchoLevel = LogLevel.Error; // a fresh career's notes are no news here
+        RegisterTemplates();
+        return host;
     }
 
     /// <summary>Object templates by path ("Vehicles/...", "Suspensions/...", the cars).</summary>

@@ -33,6 +33,7 @@ public static class GameState
         CareerState.Reset();
         SocialState.Reset();
         OnlineServices.Reset();
+        ShareData.ResetAll();
         DestructibleVehicle.ResetStatics();
         CarView.ResetState();
         ActionFactory.ResetState();

@@ -1,3 +1,4 @@
+using Quoravel.Game;
 using Quoravel.Game.DevTools;
 
 namespace Quoravel;
@@ -8,7 +9,7 @@ internal static class RaceCommand
 {
     public static int Run(string track, int seed, bool json)
     {
-        var host = HeadlessRace.NewHost(seed);
+        var host = GameBootstrap.NewHeadlessHost(seed);
         var known = HeadlessRace.KnownTracks();
         if (CommandLine.UnknownName("--race", track, known) is { } unknown)
         {

@@ -12,11 +12,10 @@ public static class CareerState
         CareerJournal.Reset();
         CarManager.ResetInstance();
         CompaingControl.ResetInstance();
-        ShareData.ResetAll();
         Player.ResetListeners();
         AnalyticsDecorator.ResetInstance();
         SocialDecorator.ResetInstance();
         ServiceSettings.ResetCurrent();
-        Level.ResetInstance();
+        Garage.ResetListeners();
     }
 }

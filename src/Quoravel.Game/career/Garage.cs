@@ -11,6 +11,12 @@ public class Garage : Component
     /// <summary>The car on show (not owned by the garage).</summary>
     public CarSlot? garageSlot = new();
 
+    /// <summary>A car purchase is complete: bought, owned and saved. The garage scene's controller listens, for its
+    /// tutorial.</summary>
+    public static event Action? CarPurchased;
+
+    internal static void ResetListeners() => CarPurchased = null;
+
     /// <summary>Reloads the catalogue and the career (or creates a career) and shows the selected car. A selected
     /// car the player does not own gives way to an owned car, else to the default.</summary>
     public void Init()
@@ -117,7 +123,7 @@ public class Garage : Component
         car.bought = true;
         GameSaver.SaveCar(car);
 
-        Level.current<Showroom>()?.tutorial?.vehiclePurchaseComplete();
+        CarPurchased?.Invoke();
 
         ServiceSettings ids = ServiceSettings.current;
         SocialDecorator social = SocialDecorator.instance;

@@ -13,7 +13,7 @@ public class GlobalSettings : Component
     public static string File_save => Services.Files.PersistentDataPath + "//data";
 
     public const string Asset_cars = "cars";
-    public const float SCREEN_OPTIMAL_HEIGHT = 1200f;
+    public const float SCREEN_OPTIMAL_HEIGHT = RUtils.ReferenceHeight;
 
     // ---- car stats (stat 0 gives MIN, stat 1 gives MAX; see FromStat)
 

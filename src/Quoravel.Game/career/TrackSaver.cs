@@ -5,6 +5,9 @@ using Quoravel.Game.Career;
 [Serializable]
 public class TrackSaver
 {
+    /// <summary>Rival identities: "racer_1" to "racer_24".</summary>
+    public const int RivalIdentities = 24;
+
     public string name = "";
     public float bestLapTime;
     public float raceTime;
@@ -20,9 +23,9 @@ public class TrackSaver
         LoadedValue.NotNegative(ref finishPosition, what + " finishPosition");
         opponents ??= [];
         // A list with a stranger or a rival twice is drawn again by the next race on the track.
-        if (opponents.Any(id => id < 1 || id > LevelRace.IdentityCount) || opponents.Distinct().Count() != opponents.Length)
+        if (opponents.Any(id => id < 1 || id > RivalIdentities) || opponents.Distinct().Count() != opponents.Length)
         {
-            Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{LevelRace.IdentityCount}; they are drawn again");
+            Log.Warning($"{what} opponents [{string.Join(",", opponents)}] are not distinct rivals 1..{RivalIdentities}; they are drawn again");
             opponents = [];
         }
     }

@@ -32,16 +32,6 @@ public static class HeadlessRace
     public static readonly string[] Weapons =
         ["RocketAction", "IceBallAction", "BombAction", "MineAction", "ElectricRayAction", "EMPAction", BoosterHits.Turret];
 
-    /// <summary>A fresh run of the game headless: in-memory files (the player's career is never touched), the game's
-    /// state reset, its templates registered, only errors echoed.</summary>
-    public static HeadlessHost NewHost(int seed)
-    {
-        var host = new HeadlessHost(seed, FrameTime);
-        Log.EchoLevel = LogLevel.Error; // a fresh career's notes are no news here
-        GameBootstrap.RegisterTemplates();
-        return host;
-    }
-
     /// <summary>Hands the track over as the garage would, builds the scene with the race on it (the caller's
     /// <paramref name="buildRace"/>) and runs the set-up frame. None when there is no race to run.</summary>
     public static LevelRace? SetUp(HeadlessHost host, string track, Func<LevelRace?> buildRace)

@@ -14,12 +14,12 @@ public sealed class ScriptedDriver : Component
     /// <summary>Start again from the first leg after the last one has run this long.</summary>
     public float LoopAfter { get; set; } = 1f;
 
-    /// <summary>The level whose road the car's view puts under the car every frame; none: whoever drives the test puts
+    /// <summary>The level whose road the car reads under itself every physics step; none: whoever drives the test puts
     /// the surfaces under the car itself.</summary>
     public LevelInfo? Level
     {
-        get => GetComponent<CarView>()?._levelInfo;
-        set { if (GetComponent<CarView>() is { } view) view._levelInfo = value; }
+        get => GetComponent<Car>()?.levelInfo;
+        set { if (GetComponent<Car>() is { } car) car.levelInfo = value; }
     }
 
     private Car? _car;

@@ -11,11 +11,11 @@ public sealed class WaypointDriver : Component
     /// <summary>Seconds without progress before the car is put back on the lap.</summary>
     public const float StuckTime = 4f;
 
-    /// <summary>The level whose road the car's view puts under the car every frame.</summary>
+    /// <summary>The level whose road the car reads under itself every physics step.</summary>
     public LevelInfo? Level
     {
-        get => GetComponent<CarView>()?._levelInfo;
-        set { if (GetComponent<CarView>() is { } view) view._levelInfo = value; }
+        get => GetComponent<Car>()?.levelInfo;
+        set { if (GetComponent<Car>() is { } car) car.levelInfo = value; }
     }
     public TrackPath? Path { get; set; }
     /// <summary>Throttle on the straights (0 to 1).</summary>

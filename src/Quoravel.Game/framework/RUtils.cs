@@ -5,6 +5,9 @@ using Quoravel.Engine.UI;
 /// <summary>Time text and screen scale.</summary>
 public static class RUtils
 {
+    /// <summary>The screen height the layouts are drawn for, in pixels.</summary>
+    public const float ReferenceHeight = 1200f;
+
     /// <summary>Seconds as minutes, seconds and hundredths, each at least two digits: 83.5 gives "01:23:50".</summary>
     public static string FloatToTime(float value)
     {
@@ -14,7 +17,7 @@ public static class RUtils
     }
 
     /// <summary>The screen height over the reference height of 1200 pixels.</summary>
-    public static float GetScale() => Screen.Height / GlobalSettings.SCREEN_OPTIMAL_HEIGHT;
+    public static float GetScale() => Screen.Height / ReferenceHeight;
 
     /// <summary>A rectangle with its position and size multiplied by the screen scale.</summary>
     public static Rect ScaleRectangle(Rect someRect)

@@ -2,22 +2,27 @@ using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
 
-/// <summary>The driver on every car. For every car it follows the progress along the car's lap path (the last
-/// waypoint reached in order, the distance to the lap's end, the wrong way); for a rival it also drives, every
-/// second frame: it aims at a point a little way down the path, pulls back toward the path when the car strays,
-/// turns away from obstacles ahead (toward the ones to drive through) and lifts the throttle in sharp turns.
+/// <summary>The driver on every car. Every second frame it moves the car's lap progress on (<see cref="LapProgress"/>:
+/// the last waypoint reached in order, the distance to the lap's end, the wrong way), for the player's car too; a
+/// rival it also drives: it aims at a point a little way down the path, pulls back toward the path when the car
+/// strays, turns away from obstacles ahead (toward the ones to drive through) and lifts the throttle in sharp turns.
 /// A rival that reaches no waypoint for a while calls for help.</summary>
 public class AI : Component
 {
     /// <summary>Both closer than this to a waypoint along its segment counts as reaching it.</summary>
-    public const float ArriveDistance = 1.1f;
+    public const float ArriveDistance = LapProgress.ArriveDistance;
+
+    /// <summary>Where the car stands on its lap.</summary>
+    public readonly LapProgress progress;
+
+    public AI() => progress = new LapProgress(this);
 
     /// <summary>Raised when the car reaches the next waypoint of its lap path in order (the race rules count laps here).</summary>
-    public event Action<AI>? OnCheckPoint;
+    public event Action<AI>? OnCheckPoint { add => progress.OnCheckPoint += value; remove => progress.OnCheckPoint -= value; }
     /// <summary>Raised on every navigation frame on which the car drives the wrong way.</summary>
-    public event EventHandler? OnWrongWay;
+    public event EventHandler? OnWrongWay { add => progress.OnWrongWay += value; remove => progress.OnWrongWay -= value; }
     /// <summary>Raised on every other navigation frame.</summary>
-    public event EventHandler? OnRightWay;
+    public event EventHandler? OnRightWay { add => progress.OnRightWay += value; remove => progress.OnRightWay -= value; }
     /// <summary>A rival has reached no waypoint for its help time.</summary>
     public event Action? OnHelpMe;
 
@@ -26,22 +31,22 @@ public class AI : Component
     public float difficult;
     public float _avoidDistance;
 
+    /// <summary>The steering target's waypoint: the one after the next to reach.</summary>
     public int currentAIWaypoint;
-    public int currentPathWaypoint;
-    public int wrongWayWaypoint;
+    /// <summary>The waypoint the predicted position heads for.</summary>
     public int currentCarWaypoint;
-    public int currentPathAIWaypoint;
     public float temDist;
 
     public Vector3 relativeAIWaypointPosition;
     public Vector3 relativeCarPosition;
-    public Vector3 relativePathWaypointPosition;
     public Vector3 relativePathAIWaypointPosition;
-    public Vector3 relativeCarPositionWrongWay;
 
     public Car? car;
-    public TrackPath? path;
-    public Racer? racer;
+    public TrackPath? path { get => progress.path; set => progress.path = value; }
+    public Racer? racer { get => progress.racer; set => progress.racer = value; }
+    public int currentPathWaypoint { get => progress.currentPathWaypoint; set => progress.currentPathWaypoint = value; }
+    public int currentPathAIWaypoint { get => progress.currentPathAIWaypoint; set => progress.currentPathAIWaypoint = value; }
+    public int wrongWayWaypoint { get => progress.wrongWayWaypoint; set => progress.wrongWayWaypoint = value; }
     /// <summary>The predicted position.</summary>
     public Vector3 carPosition;
     public float _rotatePowerABS;
@@ -54,11 +59,7 @@ public class AI : Component
     public Obstacle? curObstacle;
     public Vector3 _moveVector;
 
-    public float distPathNext;
-    public float distPathAINext;
     public float distCarNext;
-    public float distWrongWayNext;
-    public float distWrongWayPre;
     public float curFollowDist;
     public Vector3 _dirMoveVector;
     public Vector3 _wantedDirMoveVector;
@@ -75,7 +76,6 @@ public class AI : Component
     public int _counter;
     /// <summary>The lap path is the track's base route (kept up to date by the race rules for the player).</summary>
     public bool IsUseBasePath = true;
-    public Vector3 carPathPos;
 
     private Rigidbody? _body;
 
@@ -92,23 +92,15 @@ public class AI : Component
     /// on <paramref name="waypoint"/> of the new list (waypoint 0 for none).</summary>
     public void SetPath(List<Waypoint> waypointsList, Waypoint? waypoint)
     {
-        if (path == null)
-        {
-            path = new TrackPath(waypointsList);
-            return;
-        }
-        path.SetWaypoints(waypointsList);
-        int index = waypoint == null ? 0 : Math.Max(0, path.waypoints.IndexOf(waypoint));
-        SetWaypointIndex(index);
+        if (progress.SetPath(waypointsList, waypoint) is { } index) SetWaypointIndex(index);
     }
 
     /// <summary>Puts every tracker on one waypoint; the racer's count follows, and a waypoint past the start is
     /// reported as a checkpoint.</summary>
     public void SetWaypointIndex(int index)
     {
-        currentPathWaypoint = wrongWayWaypoint = currentCarWaypoint = currentPathAIWaypoint = index;
-        if (racer != null) racer.checkPointNum = index - 1;
-        if (index != 0) OnCheckPoint?.Invoke(this);
+        currentCarWaypoint = index;
+        progress.SetWaypointIndex(index);
         _helpTimer = 0f;
     }
 
@@ -136,14 +128,9 @@ public class AI : Component
 
     /// <summary>Distance left to the end of the lap; before the first waypoint (behind the line) the whole lap plus
     /// the way to the line.</summary>
-    public float DistToEndLap()
-    {
-        if (path == null) return 0f;
-        if (currentPathWaypoint != 0) return path.DistanceToEnd(currentPathWaypoint) - distPathNext;
-        return path.GetLenghtPath() + Vector3.Distance(Transform.Position, W(0));
-    }
+    public float DistToEndLap() => progress.DistToEndLap(Transform.Position);
 
-    public float DistToStartLap() => path == null ? 0f : path.DistanceToStart(currentPathWaypoint) - distPathNext;
+    public float DistToStartLap() => progress.DistToStartLap();
 
     /// <summary>A nitro burst is safe: the way ahead runs along the last stretch and the car points at it.</summary>
     public bool CanUseNitro
@@ -182,7 +169,8 @@ public class AI : Component
         }
     }
 
-    /// <summary>One navigation: the progress trackers, then the wanted heading (x, z) and throttle (y).</summary>
+    /// <summary>One navigation: the progress trackers, then the wanted heading (x, z) and throttle (y). The lap
+    /// progress moves on between the steering's steps, in the order the race rules' checkpoint handling expects.</summary>
     public Vector3 NavigateTowardsWaypoint()
     {
         if (path == null || path.GetWaypointsCount() == 0) return Vector3.Zero;
@@ -205,13 +193,11 @@ public class AI : Component
         curFollowDist = Math.Clamp(f, min, max);
 
         // 3. projections on the segments, each with the numbers as they stand now
-        relativePathWaypointPosition = Proj(H(P, a), a);
+        progress.Project(P);
         int t = currentAIWaypoint;
         relativePathAIWaypointPosition = Proj(C, t);
         int c = currentCarWaypoint;
         relativeCarPosition = Proj(C, c);
-        int w = wrongWayWaypoint;
-        relativeCarPositionWrongWay = Proj(H(P, w), w);
 
         // 4-5. the look-ahead point lies on the segment after the waypoint that follows the target
         currentAIWaypoint = a;
@@ -226,50 +212,24 @@ public class AI : Component
         var D = (L - P) + (R - (C - R) * (_aiPathFollowPower * 0.1f) - P);
 
         // 7. distances
-        distPathNext = Vector3.Distance(relativePathWaypointPosition, W(currentPathWaypoint));
-        distPathAINext = Vector3.Distance(relativePathWaypointPosition, W(a));
+        progress.Measure();
         distCarNext = Vector3.Distance(R, W(c));
-        distWrongWayNext = Vector3.Distance(relativeCarPositionWrongWay, W(w));
-        distWrongWayPre = Vector3.Distance(relativeCarPositionWrongWay, W(Pre(w)));
 
         // 8-9. the wrong-way tracker walks the path with the car, either way
-        if (distWrongWayNext < ArriveDistance) wrongWayWaypoint = Next(w);
-        else if (distWrongWayPre < ArriveDistance) wrongWayWaypoint = Pre(w);
-        if (IsWrongWay(P, F)) OnWrongWay?.Invoke(this, EventArgs.Empty);
-        else OnRightWay?.Invoke(this, EventArgs.Empty);
+        progress.FollowWay(P, F);
 
         // 10. the prediction's tracker
         if (distCarNext < ArriveDistance) currentCarWaypoint = Next(c);
 
         // 11. progress
-        if (distPathAINext < ArriveDistance)
-        {
-            if (currentPathWaypoint < a || a == 0)
-            {
-                currentPathWaypoint = a;
-                OnCheckPoint?.Invoke(this);
-            }
-            currentPathAIWaypoint = Next(currentPathAIWaypoint);
-            _helpTimer = 0f;
-        }
+        if (progress.Reach(a)) _helpTimer = 0f;
 
         // 12. the player may cut a corner past the target
-        if (isPlayer)
+        if (isPlayer && progress.CutCorner(P, n) is { } v)
         {
-            var X = H(P, n);
-            if (Vector3.Distance(X, W(n)) < Vector3.Distance(X, relativePathWaypointPosition))
-            {
-                int v = currentPathAIWaypoint;
-                if (!(currentPathWaypoint < v || v == 0))
-                {
-                    v = Next(v);
-                    currentPathAIWaypoint = v;
-                }
-                currentPathWaypoint = wrongWayWaypoint = currentCarWaypoint = v;
-                if (racer != null) racer.checkPointNum = v - 1;
-                OnCheckPoint?.Invoke(this);
-                _helpTimer = 0f;
-            }
+            currentCarWaypoint = v;
+            progress.CheckPoint();
+            _helpTimer = 0f;
         }
 
         // 13-15. heading, smoothed, and the throttle lifted in sharp turns
@@ -278,20 +238,6 @@ public class AI : Component
         _rotatePowerABS = MathX.Angle(F, _wantedDirMoveVector) / 180f;
         float throttle = _rotatePowerABS > _aiDashingDriver ? Math.Clamp(1f - _rotatePowerABS, 0f, 1f) : _moveVector.Z;
         return MathX.Finite(new Vector3(_wantedDirMoveVector.X, throttle, _wantedDirMoveVector.Z));
-    }
-
-    /// <summary>Far from the path and heading away from it, or near it and heading against it.</summary>
-    private bool IsWrongWay(Vector3 P, Vector3 F)
-    {
-        var Q = relativeCarPositionWrongWay;
-        carPathPos = new Vector3(P.X, Q.Y, P.Z);
-        float e = Vector3.Distance(carPathPos, Q);
-        float away = Vector3.Dot(F, MathX.Normalize(Q - carPathPos));
-        if (e >= 10f && away < -0.3f) return true;
-        if (e > 10f) return false;
-        int w = wrongWayWaypoint;
-        if (w < currentPathWaypoint && away < -0.3f) return true;
-        return Vector3.Dot(F, MathX.Normalize(W(w) - W(Pre(w)))) < -0.3f;
     }
 
     /// <summary>Turns the heading away from every obstacle on the car's course within reach (toward the ones to drive
@@ -335,13 +281,8 @@ public class AI : Component
 
     // ---------------------------------------------------------------- the lap path
 
-    private Vector3 W(int i) => path!.WaypointPosition(i);
-    private int Next(int i) => path!.NextWaypoint(i);
-    private int Pre(int i) => path!.PreWaypoint(i);
-
-    /// <summary>A point moved to the height of waypoint i.</summary>
-    private Vector3 H(Vector3 p, int i) => new(p.X, W(i).Y, p.Z);
-
-    /// <summary>The point of the segment ending at waypoint i nearest to p.</summary>
-    private Vector3 Proj(Vector3 p, int i) => VectorsUtils.ProjectPointLine(p, W(Pre(i)), W(i));
+    private Vector3 W(int i) => progress.W(i);
+    private int Next(int i) => progress.Next(i);
+    private int Pre(int i) => progress.Pre(i);
+    private Vector3 Proj(Vector3 p, int i) => progress.Proj(p, i);
 }

@@ -9,8 +9,7 @@ using tovrin;
 /// done.</summary>
 public class LevelRace : LevelBase
 {
-    /// <summary>Rival identities: "racer_1" to "racer_24".</summary>
-    public const int IdentityCount = 24;
+    public const int IdentityCount = TrackSaver.RivalIdentities;
     /// <summary>The grid holds at most this many cars.</summary>
     public const int GridSize = 6;
 

@@ -6,7 +6,7 @@ using tovrin;
 /// every 2 s (3 s after the start first), the player's wrong-way warning and route on the graph, and the race's
 /// notifications. Laps, finish places and the career at the player's finish are in the second half of the class.
 /// Everything goes on after the player's finish, until the scene ends.</summary>
-public partial class RaceManager : Component
+public partial class RaceManager : Component, IRaceCars
 {
     public const float StandingsPeriod = 2f;
     public const float FirstStandings = 3f;
@@ -30,6 +30,9 @@ public partial class RaceManager : Component
     public List<Waypoint> _basePath = [];
     /// <summary>Every racer; in standings order after each refresh.</summary>
     public List<Racer> racers = [];
+
+    int IRaceCars.carCount => racers.Count;
+    IBoosterCar? IRaceCars.carAt(int index) => racers[index].ai?.GetCar();
     public int lapsCount = 20;
     public Racer? playerRacer;
     public float _raceTime;

@@ -7,4 +7,18 @@ public class Showroom : Level
 
     /// <summary>The <see cref="ShowroomTutorial"/> of the controller's own object, found on first read.</summary>
     public ShowroomTutorial? tutorial => _tutorial ??= GetComponent<ShowroomTutorial>();
+
+    public override void Awake()
+    {
+        base.Awake();
+        Garage.CarPurchased += onCarPurchased;
+    }
+
+    public override void OnDestroy()
+    {
+        Garage.CarPurchased -= onCarPurchased;
+        base.OnDestroy();
+    }
+
+    private void onCarPurchased() => tutorial?.vehiclePurchaseComplete();
 }

@@ -68,7 +68,7 @@ public class SocialDialogOverlay : Component
 
         string app = "Quoravel";
         string you = content.People.PlayerId;
-        string yourName = (SocialUserData.Text(content.People.Player, "first_name") + " " + SocialUserData.Text(content.People.Player, "last_name")).Trim();
+        string yourName = (SocialUserData.Text(content.People.Me, "first_name") + " " + SocialUserData.Text(content.People.Me, "last_name")).Trim();
         float height = kind switch { Kind.Login or Kind.Publish => 412f + 36f * (content.Permissions?.Count ?? 0), Kind.Share => 560f, _ => 530f };
 
         var card = Box(root, "Card", ShapeArt.RoundedPanel(18), Color.White);

@@ -160,7 +160,7 @@ public sealed class SocialStandIn : ISocialSdk
         Dictionary<string, string> options = (parts.Length > 1 ? parts[1] : "").Split('&', StringSplitOptions.RemoveEmptyEntries)
             .Select(o => o.Split('=', 2)).GroupBy(o => o[0]).ToDictionary(g => g.Key, g => g.First().Length > 1 ? g.First()[1] : "");
 
-        if (path == "/me") return Found(WithPicture(Fixture.Player));
+        if (path == "/me") return Found(WithPicture(Fixture.Me));
         if (path == "/me/friends")
         {
             var friends = Fixture.Friends.Select(f => (object?)WithPicture(f)).ToList();

@@ -10,19 +10,19 @@ public sealed class SocialStandInFixture
 {
     private SocialStandInFixture(Dictionary<string, object?> player, List<Dictionary<string, object?>> friends)
     {
-        Player = player;
+        Me = player;
         Friends = friends;
     }
 
-    public Dictionary<string, object?> Player { get; }
+    public Dictionary<string, object?> Me { get; }
     public List<Dictionary<string, object?>> Friends { get; }
-    public string PlayerId => SocialUserData.Text(Player, "id")!;
+    public string PlayerId => SocialUserData.Text(Me, "id")!;
 
     public static SocialStandInFixture Lone => new(new Dictionary<string, object?> { ["id"] = "1", ["first_name"] = "Player", ["last_name"] = "" }, []);
 
     /// <summary>The user record of a known id (the player's or a friend's), or none.</summary>
     public Dictionary<string, object?>? User(string id)
-        => id == PlayerId ? Player : Friends.FirstOrDefault(f => SocialUserData.Text(f, "id") == id);
+        => id == PlayerId ? Me : Friends.FirstOrDefault(f => SocialUserData.Text(f, "id") == id);
 
     public static SocialStandInFixture Load(string resourcePath)
     {

@@ -9,7 +9,7 @@ public class BoosterActionTests
     /// <summary>A booster that only shows whom it fired for.</summary>
     private sealed class ProbeAction : BoosterAction
     {
-        public Car? Owner => _car;
+        public IBoosterCar? Owner => _car;
     }
 
     private static ProbeAction Fire(Car car, Transform? parent = null)

@@ -10,7 +10,7 @@ public class HeadlessBoosterRaceTests
     [Fact]
     public void In_a_seeded_race_on_the_first_track_the_rivals_take_and_fire_boosters_and_all_six_finish()
     {
-        var host = HeadlessRace.NewHost(11);
+        var host = GameBootstrap.NewHeadlessHost(11);
         var result = HeadlessRace.Run(host, "Track_1_1", 11)!;
         Assert.True(result.allFinished);
         Assert.Equal(6, result.racers.Count);

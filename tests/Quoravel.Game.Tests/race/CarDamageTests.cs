@@ -58,9 +58,9 @@ public class CarDamageTests
     {
         public readonly List<bool> triggerUpAtFire = [];
 
-        public override void activate(Car car, Transform? parent)
+        public override void activate(IBoosterCar car, Transform? parent)
         {
-            triggerUpAtFire.Add(car.GetComponent<AIBehaviour>() is { isActivated: true });
+            triggerUpAtFire.Add(car.Entity.GetComponent<AIBehaviour>() is { isActivated: true });
             base.activate(car, parent);
         }
     }

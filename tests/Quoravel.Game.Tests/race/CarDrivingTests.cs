@@ -194,6 +194,19 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void The_car_reads_the_road_under_itself_in_its_physics_step_with_its_view_switched_off()
+    {
+        var f = new DrivingFixture();
+        f.View.Enabled = false;   // the view only shows the car: the race runs the same without it
+        f.Host.Step();
+        Assert.Same(f.Level.redChanelSurface, f.Car.GetSurface());
+        var ice = new RoadSurface { traction = 0.2f, viscosity = 6f };
+        f.Car.SetSurface(ice);
+        f.Host.Step();
+        Assert.Same(f.Level.redChanelSurface, f.Car.GetSurface());
+    }
+
+    [Fact]
     public void Surfaces_of_no_viscosity_never_turn_the_grip_into_nan()
     {
         var f = new DrivingFixture();

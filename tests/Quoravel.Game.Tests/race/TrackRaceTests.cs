@@ -14,7 +14,7 @@ public class TrackRaceTests
     {
         public TrackRace(string scene, Action<global::Track>? edit = null, int seed = 7)
         {
-            Host = HeadlessRace.NewHost(seed);
+            Host = GameBootstrap.NewHeadlessHost(seed);
             Level = HeadlessRace.SetUp(Host, scene, () =>
             {
                 edit?.Invoke(ShareData.loadedTrack!);

@@ -10,7 +10,7 @@ public class RaceAnalyticsFileTests
     [Fact]
     public void The_analytics_file_of_a_seeded_race_lists_its_start_and_its_finish_in_order()
     {
-        var host = HeadlessRace.NewHost(11);
+        var host = GameBootstrap.NewHeadlessHost(11);
         AnalyticsDecorator.instance.backend = new AnalyticsGate(new JsonLinesAnalytics(Services.Files, Services.Clock), () => true);
         AnalyticsDecorator.instance.initialize();      // as the landing scene does once the privacy choice is known
 

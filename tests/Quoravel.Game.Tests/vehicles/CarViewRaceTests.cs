@@ -41,7 +41,8 @@ public class CarViewRaceTests
     [Fact]
     public void In_a_race_on_the_first_track_the_engine_note_climbs_with_the_speed_contacts_knock_and_boosters_sound()
     {
-        var host = HeadlessRace.NewHost(11);
+        // a race with knocks enough to hear more than one of the low hit sounds
+        var host = GameBootstrap.NewHeadlessHost(13);
         var level = HeadlessRace.SetUp(host, "Track_1_1", () => HeadlessRace.BuildRace("Track_1_1"))!;
         var player = level.playerCar!;
         level.StartRace();

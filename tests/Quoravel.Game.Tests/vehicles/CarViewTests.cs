@@ -422,17 +422,18 @@ public class CarViewTests
     }
 
     [Fact]
-    public void An_oil_slick_holds_the_car_for_one_frame_before_the_road_comes_back()
+    public void An_oil_slick_sounds_and_holds_the_car_until_its_next_physics_step_puts_the_road_back()
     {
         var f = new DrivingFixture();
         f.Run(0.5f);
         var oil = new RoadSurface { traction = 0.05f, viscosity = 10f };
-        float grip = f.Car.curSurfaceTraction;
+        var road = f.Level.redChanelSurface;
         f.Car.Oil(oil);
         Assert.Same(oil, f.Car.GetSurface());
-        f.Host.Step();
-        Assert.Same(f.Level.redChanelSurface, f.Car.GetSurface());
-        Assert.True(f.Car.curSurfaceTraction < grip); // the car felt the oil in that frame
+        f.Host.Step();   // one physics step, then the frame
+        Assert.Same(road, f.Car.GetSurface());
+        // what stays of the slick is the rate at which the grip follows the road again
+        Assert.Equal(road.viscosity * road.viscosity / oil.viscosity, f.Car.calcSurfaceViscosity, 4);
         Assert.Single(Played(CarSounds.BoosterOil.Name));
     }
 }

@@ -13,14 +13,14 @@ public class AIBehaviour : Component
     public const float PollEvery = 0.5f;
 
     protected bool _isActivated;
-    protected Car? _car;
+    protected IBoosterCar? _car;
 
     /// <summary>The poll's random draw, 0..1 (tests pin it).</summary>
     public Func<float> random = () => Rng.Shared.Value;
 
     public bool isActivated => _isActivated;
 
-    public virtual void activate(Car car)
+    public virtual void activate(IBoosterCar car)
     {
         _car = car;
         _isActivated = true;
@@ -81,6 +81,6 @@ public class AIBehaviour : Component
     /// booster is already running).</summary>
     protected void FireWhen(bool rule)
     {
-        if (rule && Alive(_car)) _car.ActivateActionBooster();
+        if (rule && _car is { IsAlive: true }) _car.ActivateActionBooster();
     }
 }

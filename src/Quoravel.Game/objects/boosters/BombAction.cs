@@ -33,15 +33,10 @@ public class BombAction : BoosterAction, ITriggerEnterHandler
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
-        _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
-        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
-        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
-        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
+        (_bodyTransform, _rigidbody, _fuseParticles, _explosionParticles, _explosionAudioSource, _launchAudioSource) = ProjectileParts.find(this);
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, null);
         _fuseParticles?.Play();

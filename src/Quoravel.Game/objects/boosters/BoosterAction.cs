@@ -12,7 +12,7 @@ public class BoosterAction : Component
     protected bool _isActivated;
     protected int _count = 1;
     /// <summary>The car that fired the booster; none while it is held or pooled.</summary>
-    protected Car? _car;
+    protected IBoosterCar? _car;
 
     public bool isActivated => _isActivated;
 
@@ -30,7 +30,7 @@ public class BoosterAction : Component
     /// <summary>Fires one charge: marks the booster activated, keeps the car, moves the object under
     /// <paramref name="parent"/> keeping its local pose (none: the scene root) and makes it active.
     /// Every booster calls this first.</summary>
-    public virtual void activate(Car car, Transform? parent)
+    public virtual void activate(IBoosterCar car, Transform? parent)
     {
         _isActivated = true;
         _car = car;

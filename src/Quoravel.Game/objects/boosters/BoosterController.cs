@@ -83,8 +83,8 @@ public class BoosterController : Component, ITriggerEnterHandler
 
     /// <summary>The car of a collider tagged "Car" when its cool-down for this kind of pick-up lets it take one now
     /// (asking re-arms the cool-down); none for anything else.</summary>
-    protected static Car? CarAllowed(Collider other, string coolDownKey)
-        => other.Tag == "Car" && other.GetComponentInParent<Car>() is { } car && car.isBoosterAvailable(coolDownKey) ? car : null;
+    protected static IBoosterCar? CarAllowed(Collider other, string coolDownKey)
+        => other.Tag == "Car" && other.GetComponentInParent<IBoosterCar>() is { } car && car.isBoosterAvailable(coolDownKey) ? car : null;
 
     private void SetHaloAlphas(Func<int, float> alpha)
     {

@@ -9,11 +9,11 @@ public class BoosterTally : Component
     public int pickUps;
     public int firings;
 
-    private Car? _car;
+    private IBoosterCar? _car;
 
     public override void Start()
     {
-        _car = GetComponent<Car>();
+        _car = GetComponent<IBoosterCar>();
         if (_car == null) return;
         _car.OnAddBooster += OnAddBooster;
         _car.OnBoosterAction += OnBoosterAction;

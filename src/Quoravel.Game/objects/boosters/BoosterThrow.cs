@@ -13,7 +13,7 @@ internal static class BoosterThrow
     public const float ANGLE = 45f;
 
     /// <summary>Throws the booster's object; returns the rival aimed at, or none.</summary>
-    public static ObstacleRigid? throwBack(BoosterAction booster, Car car, Rigidbody? body)
+    public static ObstacleRigid? throwBack(BoosterAction booster, IBoosterCar car, Rigidbody? body)
     {
         var t = car.Transform;
         booster.Transform.Position = t.Position + Vector3.UnitY - 2.5f * t.Forward;

@@ -28,7 +28,7 @@ public class EMPAction : BoosterAction
         _activateAudioSource = this.Child<AudioSource>("ActivateSound");
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, null);
         Transform.Position = car.Transform.Position;
@@ -46,7 +46,7 @@ public class EMPAction : BoosterAction
                 var entry = list[i];
                 if (!Alive(entry) || !(Vector3.Distance(entry.GetPosition, at) < GlobalSettings.BOOSTER_EMP_DISTANCE)) continue;
                 if (entry is not ObstacleRigid && entry.GetComponent<MineAction>() is { isExploded: false } mine) mine.detonate();
-                else if (entry is Car car && !ReferenceEquals(car, _car))
+                else if (entry is IBoosterCar car && !ReferenceEquals(car, _car))
                 {
                     car.SlowDown();
                     BoosterHits.instance.record(nameof(EMPAction), wrecked: false);
@@ -64,7 +64,7 @@ public class EMPAction : BoosterAction
         if (_activateParticles is not { IsPlaying: true }) return;
         _lerp = MathX.Clamp01(_lerp + 0.75f * Time.DeltaTime);
         if (_activateParticlesShape != null) _activateParticlesShape.ShapeRadius = RingTo - (RingTo - RingFrom) * MathF.Pow(1f - _lerp, 4f);
-        if (Alive(_car)) Transform.Position = _car.Transform.Position;
+        if (_car is { IsAlive: true }) Transform.Position = _car.Transform.Position;
     }
 
     public override void OnDisable()

@@ -8,52 +8,29 @@ namespace ferrowin;
 /// <summary>The electric-ray booster: a flickering electric aura rides on the car for 13 s, and every rigid obstacle
 /// the car collides with meanwhile takes a discharge that throws it up and, for a car, damages and slows it. The slot
 /// stays full while the aura runs; a wreck ends it at once.</summary>
-public class ElectricRayAction : BoosterAction
+public class ElectricRayAction : AuraAction
 {
     public const float Duration = 13f;
     /// <summary>A discharge's hit is this long.</summary>
     public const float HitPower = 25f * 0.15f;
 
-    /// <summary>The aura's colour; white when not set.</summary>
-    public Color illumination = Color.White;
-
-    protected Transform? _bodyTransform;
-    protected HaloMaterial? _haloMaterial;
-    protected Color _haloColor;
-    protected float _lifeTime;
-    private Rng? _flicker;
     protected Transform? _dischargeTransform;
     protected ParticleSystem? _dischargeParticles;
-    protected AudioSource? _activateAudioSource;
     protected AudioSource? _dischargeAudioSource;
 
-    public float lifeTime => _lifeTime;
-    public HaloMaterial? halo => _haloMaterial;
+    protected override float duration => Duration;
+    protected override float litTime => GlobalSettings.BOOSTER_ELECTRIC_RAY_ACTION;
+    protected override float flickerSpread => 0.45f;
+
     /// <summary>The discharge effect's node; it leaves the aura for the place of each discharge.</summary>
     public Transform? dischargeTransform => _dischargeTransform;
 
     public override void Awake()
     {
-        (_bodyTransform, _haloMaterial, _activateAudioSource) = AuraFlicker.find(this);
-        _flicker = AuraFlicker.source();
+        base.Awake();
         _dischargeTransform = Transform.Find("DischargeParticles");
         _dischargeParticles = _dischargeTransform?.Entity.GetComponent<ParticleSystem>();
         _dischargeAudioSource = this.Child<AudioSource>("DischargeSound");
-    }
-
-    public override void activate(Car car, Transform? parent)
-    {
-        base.activate(car, car.Transform);
-        _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
-        _lifeTime = 0f;
-        endAfter(Duration);
-    }
-
-    public override void Update()
-    {
-        float dt = Time.DeltaTime;
-        _lifeTime += dt;
-        AuraFlicker.step(_flicker ??= AuraFlicker.source(), _haloMaterial, _bodyTransform, _haloColor, 0.45f, _lifeTime < GlobalSettings.BOOSTER_ELECTRIC_RAY_ACTION, dt);
     }
 
     /// <summary>The car touched <paramref name="obstacle"/> (none when the collider carries none) at
@@ -64,7 +41,7 @@ public class ElectricRayAction : BoosterAction
     {
         if (obstacle is not ObstacleRigid rigid) return;
         WeaponStrike.throwUp(rigid, 0.5f);
-        if (rigid is Car car) WeaponStrike.hitCar(car, position, MathX.Normalize(direction) * HitPower, null, nameof(ElectricRayAction));
+        if (rigid is IBoosterCar car) WeaponStrike.hitCar(car, position, MathX.Normalize(direction) * HitPower, null, nameof(ElectricRayAction));
         if (_dischargeTransform != null)
         {
             _dischargeTransform.SetParent(null, worldPositionStays: true);
@@ -82,12 +59,8 @@ public class ElectricRayAction : BoosterAction
         disposeInvoker();
     }
 
-    /// <summary>The aura ends: the slot is freed, then the object goes back to its pool.</summary>
-    public override void disposeInvoker() => releaseAndDispose();
-
     public override void OnDisable()
     {
-        CancelInvoke();
         base.OnDisable();
         // the spark left for the place of the last discharge: it comes home with the aura
         if (_dischargeTransform != null && _dischargeTransform.Parent != Transform)

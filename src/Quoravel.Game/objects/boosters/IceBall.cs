@@ -21,7 +21,7 @@ public class IceBall : Rocket
                 block.Transform.LocalRotation = MathX.FromEuler(0f, Rng.Shared.Range(-180f, 180f), 0f);
                 block.activate(_target);
             }
-            if (_target is Car car) WeaponStrike.credit(_car, car, car.isDestroyed, weapon, crash: false);
+            if (_target is IBoosterCar car) WeaponStrike.credit(_car, car, car.isDestroyed, weapon, crash: false);
         }
         detonate();
     }

@@ -42,7 +42,7 @@ public class IceBlock : Component
     {
         var earlier = otherBlockOn(obstacle);
         _obstacleTarget = obstacle;
-        if (obstacle is Car car) setDriving(car, false);
+        if (obstacle is IBoosterCar car) setDriving(car, false);
         var collider = colliderOf(obstacle);
         // a second freeze must not save the ice as the surface to put back
         _obstacleMaterial = earlier != null ? earlier._obstacleMaterial : collider?.Material;
@@ -83,7 +83,7 @@ public class IceBlock : Component
         _obstacleTarget = null;
         if (Alive(obstacle) && otherBlockOn(obstacle) == null)
         {
-            if (obstacle is Car car) setDriving(car, true);
+            if (obstacle is IBoosterCar car) setDriving(car, true);
             if (colliderOf(obstacle) is { } collider) collider.Material = _obstacleMaterial;
         }
         _obstacleMaterial = null;
@@ -107,7 +107,7 @@ public class IceBlock : Component
     private static Collider? colliderOf(ObstacleRigid obstacle) => obstacle._collider ?? obstacle.GetComponent<Collider>();
 
     /// <summary>Switches the car's driving model and its presentation off or on.</summary>
-    private static void setDriving(Car car, bool on)
+    private static void setDriving(IBoosterCar car, bool on)
     {
         car.Enabled = on;
         foreach (var c in car.Entity.Components)

@@ -29,7 +29,7 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
     /// <summary>Armed from the start (a mine placed on the track).</summary>
     public bool isSecured;
 
-    protected Car? _targetCar;
+    protected IBoosterCar? _targetCar;
     protected Transform? _bodyTransform;
     protected Rigidbody? _rigidbody;
     protected Material? _capMaterial;
@@ -39,7 +39,7 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
     protected AudioSource? _secureAudioSource;
 
     /// <summary>The car the mine rides on, or none.</summary>
-    public Car? targetCar => _targetCar;
+    public IBoosterCar? targetCar => _targetCar;
     /// <summary>Armed: lying still and waiting for a car.</summary>
     public bool isArmed => _rigidbody != null && _rigidbody.IsKinematic;
     /// <summary>Blown up: its body is gone and it waits to be taken back.</summary>
@@ -62,7 +62,7 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
         if (isSecured) secureInvoker();
     }
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, null);
         _launchAudioSource?.Play();
@@ -92,12 +92,12 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (_targetCar != null || other.Entity.Name != "Trigger") return;
-        var car = other.Transform.Parent?.Entity.GetComponent<Car>();
+        var car = other.Transform.Parent?.Entity.GetComponent<IBoosterCar>();
         if (car == null) return;
         if (isArmed)
         {
             if (isExploded) return;
-            Console.warning("Detonate on the driven car");
+            Console.trace("Detonate on the driven car");
             strike(car);
             detonate();
             return;
@@ -107,13 +107,13 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
     }
 
     /// <summary>Sticks the mine to the car on the side where it struck, armed, to blow up 2.5 s later.</summary>
-    private void stick(Car car)
+    private void stick(IBoosterCar car)
     {
         CancelInvoke(nameof(secureInvoker));
         secureInvoker();
         Invoke(nameof(detonateInvoker), StuckFuse);
         _targetCar = car;
-        Console.warning("Attach to the car: " + car.Entity.Name);
+        Console.trace("Attach to the car: " + car.Entity.Name);
         var centre = car.Transform.Position;
         // a mine right at the centre has no side: it stays there, unturned
         var d = MathX.Normalize(centre - Transform.Position);
@@ -124,17 +124,17 @@ public class MineAction : BoosterAction, ITriggerEnterHandler
     /// <summary>The stuck mine blows up on its car.</summary>
     public void detonateInvoker()
     {
-        Console.warning("detonateInvoker");
+        Console.trace("detonateInvoker");
         if (isExploded) return;
-        if (Alive(_targetCar))
+        if (_targetCar is { IsAlive: true })
         {
-            Console.warning("Detonate on the attached car: " + _targetCar.Entity.Name);
+            Console.trace("Detonate on the attached car: " + _targetCar.Entity.Name);
             strike(_targetCar);
         }
         detonate();
     }
 
-    private void strike(Car car) => WeaponStrike.strike(car, Transform.Position, HitPower, _car, nameof(MineAction));
+    private void strike(IBoosterCar car) => WeaponStrike.strike(car.obstacle, Transform.Position, HitPower, _car, nameof(MineAction));
 
     /// <summary>The explosion's look and sound, hitting nothing by itself; the mine goes back 2 s later. Only a mine
     /// still showing its body goes off, so a second call (an EMP after the blast) changes nothing.</summary>

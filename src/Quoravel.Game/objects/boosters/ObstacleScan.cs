@@ -7,9 +7,9 @@ namespace ferrowin;
 internal static class ObstacleScan
 {
     /// <summary>The car's obstacle list: its driver's neighbour list, which is the level's registry.</summary>
-    public static List<Obstacle>? Of(Car? car) => car == null ? null : (car.GetAI() ?? car.racer?.ai)?.neighbors;
+    public static List<Obstacle>? Of(IBoosterCar? car) => car?.neighbors;
 
     /// <summary>The entry as a live rigid obstacle other than the car, or none.</summary>
-    public static ObstacleRigid? RigidOther(Obstacle entry, Car? car)
+    public static ObstacleRigid? RigidOther(Obstacle entry, IBoosterCar? car)
         => entry is ObstacleRigid rigid && !ReferenceEquals(rigid, car) && EngineObject.Alive(rigid) ? rigid : null;
 }

@@ -12,7 +12,7 @@ internal static class ProjectileLaunch
     /// <summary>Nose up: a turn about the car's left axis.</summary>
     private static readonly Quaternion NoseUp = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, 15f * MathX.Deg2Rad);
 
-    public static void fire(BoosterAction booster, Car car, string device, float distance, float angle)
+    public static void fire(BoosterAction booster, IBoosterCar car, string device, float distance, float angle)
     {
         var t = car.Transform;
         var target = booster.getTargetArc(t.Forward, t.Position, distance, angle);

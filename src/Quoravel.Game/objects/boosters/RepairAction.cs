@@ -7,7 +7,7 @@ public class RepairAction : BoosterAction
 {
     public const int RepairBlocks = 14;
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, car.Transform);
         car.AdjHealth(RepairBlocks);

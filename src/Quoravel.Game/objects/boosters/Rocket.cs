@@ -23,7 +23,7 @@ public class Rocket : Component
     public Curve SpeedCurve = Curve.Linear(0f, 1f);
 
     protected ObstacleRigid? _target;
-    protected Car? _car;
+    protected IBoosterCar? _car;
     protected float _curTime;
     protected Vector3 _startPosition;
     protected Vector3 _curProgressPos;
@@ -42,7 +42,7 @@ public class Rocket : Component
 
     public ObstacleRigid? target => _target;
     /// <summary>The car that fired it; none for a turret's rocket.</summary>
-    public Car? shooter => _car;
+    public IBoosterCar? shooter => _car;
     public bool isDetonated => _isDetonated;
     public float curTime => _curTime;
 
@@ -51,17 +51,12 @@ public class Rocket : Component
 
     public override void Awake()
     {
-        _bodyTransform = Transform.Find("Body");
-        _rigidbody = GetComponent<Rigidbody>();
-        _fuseParticles = this.Child<ParticleSystem>("FuseParticles");
-        _explosionParticles = this.Child<ParticleSystem>("ExplosionParticles");
-        _explosionAudioSource = this.Child<AudioSource>("ExplosionSound");
-        _launchAudioSource = this.Child<AudioSource>("LaunchSound");
+        (_bodyTransform, _rigidbody, _fuseParticles, _explosionParticles, _explosionAudioSource, _launchAudioSource) = ProjectileParts.find(this);
     }
 
     /// <summary>Launches from where the rocket stands, along its nose; <paramref name="car"/> is the shooter (none:
     /// a turret), <paramref name="target"/> what it homes on (none: straight on).</summary>
-    public virtual void activate(Car? car, ObstacleRigid? target)
+    public virtual void activate(IBoosterCar? car, ObstacleRigid? target)
     {
         _car = car;
         _fuseParticles?.Play();

@@ -10,7 +10,7 @@ public class RocketAction : BoosterAction
     public const float DISTANCE = 40f;
     public const float ANGLE = 30f;
 
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, parent);
         ProjectileLaunch.fire(this, car, "Rocket", DISTANCE, ANGLE);

@@ -27,7 +27,7 @@ public class RocketLauncherController : Component
     protected Transform[] _rocketTransforms = [];
     protected int _rocketIndex = 1;
     protected int _reloadCounter;
-    protected List<Racer>? _racerList;
+    protected IRaceCars? _racerList;
 
     private MeshRenderer? _renderer;
 
@@ -90,18 +90,18 @@ public class RocketLauncherController : Component
         var racers = _racerList ??= raceRacers();
         if (racers == null) return;
         var aim = aimPoint;
-        for (int i = 0; i < racers.Count; i++)
+        for (int i = 0; i < racers.carCount; i++)
         {
             // like every weapon, it does not tell a wreck from a racing car
-            var car = racers[i].ai?.GetCar();
-            if (!Alive(car) || !(Vector3.Distance(car.GetPosition, aim) < Reach)) continue;
+            var car = racers.carAt(i);
+            if (car is not { IsAlive: true } || !(Vector3.Distance(car.GetPosition, aim) < Reach)) continue;
             fire(car);
             return;
         }
     }
 
     /// <summary>Launches the next rocket on the launcher at the car.</summary>
-    public void fire(Car car)
+    public void fire(IBoosterCar car)
     {
         if (_rocketIndex >= _rocketTransforms.Length)
         {
@@ -112,7 +112,7 @@ public class RocketLauncherController : Component
         if (ObjectPool.getInstance<Rocket>("Rocket") is { } rocket)
         {
             rocket.Transform.SetPositionAndRotation(node.Position, node.Rotation);
-            rocket.activate(null, car);
+            rocket.activate(null, car.obstacle);
         }
         node.Entity.SetActive(false);
         _reloadCounter = ReloadPolls;
@@ -120,6 +120,6 @@ public class RocketLauncherController : Component
         if (_rocketIndex >= _rocketTransforms.Length) CancelInvoke(nameof(updateInvoker));
     }
 
-    /// <summary>The race's own racer list (not a copy), so racers registered later are seen too; none outside a race.</summary>
-    private static List<Racer>? raceRacers() => Entity.FindFirst<LevelRace>()?.raceManager?.racers ?? Entity.FindFirst<RaceManager>()?.racers;
+    /// <summary>The race's own cars (not a copy), so racers registered later are seen too; none outside a race.</summary>
+    private static IRaceCars? raceRacers() => Entity.FindFirst<IRaceCars>();
 }

@@ -6,6 +6,6 @@ public class SpeedUpAIBehaviour : AIBehaviour
     public override void updateInvoker()
     {
         if (_car == null) return;
-        FireWhen(_car.GetAI() is { CanUseNitro: true });
+        FireWhen(_car.CanUseNitro);
     }
 }

@@ -6,7 +6,7 @@ namespace ferrowin;
 /// again at once, so the charges can be fired in quick succession.</summary>
 public class SpeedUpAction : BoosterAction
 {
-    public override void activate(Car car, Transform? parent)
+    public override void activate(IBoosterCar car, Transform? parent)
     {
         base.activate(car, car.Transform);
         car.NitroStart();

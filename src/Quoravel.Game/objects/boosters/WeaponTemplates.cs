@@ -38,7 +38,7 @@ public static class WeaponTemplates
     public static string TurretPathFor(int rockets) => TurretPath + rockets;
     public const string Tag = BoosterTemplates.Tag;
     /// <summary>The layer of the bomb's and mine's solid parts: they land on the road but pass through cars.</summary>
-    public const int ThrownLayer = VehicleTemplates.PiecesLayer;
+    public const int ThrownLayer = VehicleParticleManager.PiecesLayer;
 
     // the auras' and the pulse's colours, shared with their particles in the particles data file
     public static Color RayColor => ParticlePresets.Shipped.Color("ray");

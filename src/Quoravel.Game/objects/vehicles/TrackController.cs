@@ -9,8 +9,8 @@ namespace ferrowin;
 /// is tuned for our steady 60 frames a second.</summary>
 public class TrackController : Component
 {
-    /// <summary>The car the belt follows.</summary>
-    public Car? car;
+    /// <summary>The car the belt follows (its driving component; the belt only reads where the car is).</summary>
+    public Component? car;
     public MeshRenderer? trackBackRenderer;
     public Transform[] wheelTransforms = [];
     public Material? _trackBackMaterial;

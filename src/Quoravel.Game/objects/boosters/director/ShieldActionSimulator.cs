@@ -1,5 +1,4 @@
 using Quoravel.Engine;
-using Quoravel.Engine.Audio;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin.director;
@@ -10,33 +9,15 @@ public class ShieldActionSimulator : Component
     /// <summary>The halo's colour; white when not set.</summary>
     public Color illumination = Color.White;
 
-    protected Transform? _bodyTransform;
-    protected HaloMaterial? _haloMaterial;
-    protected AudioSource? _activateAudioSource;
-    protected Color _haloColor;
-    protected float _lifeTime;
-    private Rng? _flicker;
+    private AuraFlicker? _aura;
 
-    public HaloMaterial? halo => _haloMaterial;
+    public HaloMaterial? halo => _aura?.halo;
 
-    public override void Awake()
-    {
-        (_bodyTransform, _haloMaterial, _activateAudioSource) = AuraFlicker.find(this);
-        _flicker = AuraFlicker.source();
-    }
+    public override void Awake() => _aura = new AuraFlicker(this);
 
     public override void Start() => activate();
 
-    public void activate()
-    {
-        _haloColor = AuraFlicker.light(illumination, _haloMaterial, _activateAudioSource);
-        _lifeTime = 0f;
-    }
+    public void activate() => _aura?.light(illumination);
 
-    public override void Update()
-    {
-        float dt = Time.DeltaTime;
-        _lifeTime += dt;
-        AuraFlicker.step(_flicker ??= AuraFlicker.source(), _haloMaterial, _bodyTransform, _haloColor, 0.375f, lit: true, dt);
-    }
+    public override void Update() => _aura?.step(0.375f, lit: true, Time.DeltaTime);
 }

@@ -119,7 +119,7 @@ public static class VehicleTemplates
         box.Center = new Vector3((max.X + min.X) * 0.5f, top * 0.5f, (max.Z + min.Z) * 0.5f);
         box.Material = CarMaterial;
         var car = root.AddComponent<Car>();
-        // after the car, so a frame's grip follows the surface under the car before the view puts the road back
+        // after the car, so the view shows the car as this frame's ground check left it
         var view = root.AddComponent<CarView>();
 
         var parts = BuildModel(root, model);

@@ -16,7 +16,7 @@ public class Oil : Obstacle, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Car") return;
-        if (other.GetComponentInParent<Car>() is not { } car) return;
+        if (other.GetComponentInParent<IOilTarget>() is not { } car) return;
         car.Oil(surface);
         Splash();
     }

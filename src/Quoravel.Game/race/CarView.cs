@@ -8,9 +8,7 @@ using tovrin;
 
 /// <summary>What a racing car looks and sounds like, beside its <see cref="Car"/>: the engine note that climbs with
 /// speed, hit, booster and repair sounds, the booster and road-surface particles, wheels that steer and roll, the
-/// suspension and the body's tilt. It never touches the physics, but it puts the road's surface under the car every
-/// frame and gives the car its recovery at start.
-/// The road's red surface goes back under the car every frame, so an oil slick's surface holds for a single frame.</summary>
+/// suspension and the body's tilt. It never touches the physics; it gives the car its recovery at start.</summary>
 public class CarView : Component, IBoosterPickupView
 {
     /// <summary>Engine pitch at standstill and at top speed.</summary>
@@ -137,8 +135,6 @@ public class CarView : Component, IBoosterPickupView
         ParticlesUtils.SetEmissionRate(greenChanelPat, 0f);
         ParticlesUtils.SetEmissionRate(blueChanelPat, 0f);
         ParticlesUtils.SetEmissionRate(alphaChanelPat, 0f);
-
-        if (_car != null && _levelInfo?.redChanelSurface is { } red) _car.SetSurface(red);
     }
 
     private AudioSource AddSource(AudioClip? clip, bool loop, AudioRolloffMode rolloff)
@@ -231,12 +227,6 @@ public class CarView : Component, IBoosterPickupView
             _hasLastPosition = false;
             return;
         }
-        if (_levelInfo != null && Alive(RoadController.instance))
-        {
-            var p = Transform.Position;
-            _car.SetSurface(RoadController.instance.GetSurfaceByPosition(new Vector2(p.X, p.Z), _levelInfo));
-        }
-
         float dt = Time.DeltaTime;
         if (dt > 0f) WheelsRotateUpdate(_car.GetMoveVector());
         SuspensionUpdate();
