@@ -48,6 +48,7 @@ public static class GameState
         ProcessState.Keep(typeof(Objects.Boosters.BoosterMeshes), made, "Cache");
         ProcessState.Keep(typeof(VehicleParts), made, "Cache", "Treads");
         ProcessState.Keep(typeof(Screens.CurrencyArt), made, "Coins", "Beads");
+        ProcessState.Keep(typeof(Screens.ScreenArt), made, "Cache");
         ProcessState.Keep(typeof(PlantModels), made, "Built");
         ProcessState.Keep(typeof(Objects.Tracks.TrackTexture), made, "_grain");
         ProcessState.Keep(typeof(CarSounds), made, "_engine", "_lowHits", "_hardHits", "_boosterAction", "_boosterOil",

@@ -1,0 +1,94 @@
+using System.Numerics;
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+using Quoravel.Engine.Rendering;
+using Quoravel.Engine.UI;
+using Quoravel.Game.Objects.Tracks;
+using Quoravel.Game.Screens;
+using tovrin;
+
+namespace Quoravel.Game.DevTools;
+
+/// <summary>A developer sheet of the screen foundations over a track, to be photographed: the quit question, the
+/// retire question, the retire panel's charge block with its battery counting down, batteries at other charge
+/// levels, the wrong-way alert on the message line, a tutorial message that freezes the game, and an accent pulsing
+/// on real time meanwhile. "ui-panels" is over the summer track, "ui-panels-snow", "ui-panels-moon" and
+/// "ui-panels-film" over the others. The language follows QUORAVEL_LANGUAGE (en, de, fr, ja, ru, uk); nothing is
+/// saved, the charges are the sheet's own.</summary>
+public static class UiPanelsScene
+{
+    public const string Name = "ui-panels";
+
+    private static readonly (string suffix, string track)[] Backdrops =
+        [("", "Track_1_1"), ("-snow", "Track_3_1"), ("-moon", "Track_4_1"), ("-film", "Track_1_5")];
+
+    public static void Register()
+    {
+        foreach (var (suffix, track) in Backdrops)
+        {
+            string t = track;
+            SceneManager.Register(Name + suffix, _ => Build(t));
+        }
+    }
+
+    private static void Build(string track)
+    {
+        LocaleManager.locale = SettingManager.instance.getLocale(Services.Device.SystemLanguage);
+        // no charge left: the retire panel asks for one and its battery counts down
+        SettingManager.data.charge = 0;
+        TrackScenes.Build(track, t =>
+        {
+            var spawn = t.SpawnPoints[0];
+            var eye = new Entity("Main Camera") { Tag = "MainCamera" };
+            var camera = eye.AddComponent<Camera>();
+            camera.FieldOfView = 55f;
+            camera.ClearColor = TrackLook.Of(t.Data.Look).SkyHorizon;
+            eye.Transform.Position = spawn.Position - spawn.Forward * 12f + Vector3.UnitY * 5f;
+            eye.Transform.LookAt(spawn.Position + spawn.Forward * 30f);
+            new Entity("Sheet").AddComponent<Sheet>();
+        });
+    }
+
+    // Put together once the track is awake, so every widget has found its parts before the sheet sets them.
+    private sealed class Sheet : Component
+    {
+        public override void Start() => BuildSheet();
+    }
+
+    private static void BuildSheet()
+    {
+        RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Screens")));
+
+        PanelLayouts.Question(panel, "QuitConfirmation", "quit_title", "question_quit", new Vector2(-420f, 40f), dim: false).open();
+        RetireConfirmationPanel retire = PanelLayouts.RetireQuestion(panel, "RetireConfirmation", new Vector2(0f, 40f), dim: false);
+        retire.open();
+        // both retire panels read the same charge count: this one is held on its question
+        retire.Enabled = false;
+        retire._chargeTransform!.Entity.SetActive(false);
+        retire._retireTransform!.Entity.SetActive(true);
+        PanelLayouts.RetireQuestion(panel, "NoChargeConfirmation", new Vector2(420f, 40f), dim: false).open();
+
+        var yes = retire.Transform.Find("Content/Buttons/YesButton")!.Entity.GetComponent<RectTransform>()!;
+        ScreenKit.Highlight(yes);
+        var accent = yes.AddComponent<ElementAccentuator>();
+        accent.delay = 0f;
+
+        RectTransform strip = ScreenKit.Card(panel, "Batteries", new Vector2(600f, 150f), new Vector2(-330f, -262f));
+        int[] levels = [2, 6, 10];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            Battery battery = PanelLayouts.Battery(strip, "Battery" + levels[i]);
+            battery.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2((i - 1) * 190f, 14f), PanelLayouts.BatterySize);
+            // shown at a level of their own: they keep still instead of following the sheet's charges
+            battery.Enabled = false;
+            battery.charge = levels[i];
+            battery.delay = levels[i] < Battery.MaxCharge ? 125 + 300 * i : 0;
+        }
+
+        NotificationToast line = MessageLayouts.MessageLine(panel, 52f);
+        line.show(LocaleManager.getString("msg_wrong_way"), NotificationToast.Type.Alert);
+        TutorialToast box = MessageLayouts.TutorialBox(panel, offset: new Vector2(322f, -262f));
+        box.show("tutorial_" + SettingData.TutorialSlide.NitroPractise, 0f, pause: true, close: true);
+    }
+}
