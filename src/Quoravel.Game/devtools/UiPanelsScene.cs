@@ -14,25 +14,28 @@ namespace Quoravel.Game.DevTools;
 /// retire question, the retire panel's charge block with its battery counting down, batteries at other charge
 /// levels, the wrong-way alert on the message line, a tutorial message that freezes the game, and an accent pulsing
 /// on real time meanwhile. "ui-panels" is over the summer track, "ui-panels-snow", "ui-panels-moon" and
-/// "ui-panels-film" over the others. The language follows QUORAVEL_LANGUAGE (en, de, fr, ja, ru, uk); nothing is
+/// "ui-panels-film" over the others; "ui-panels-modal" shows a notice as the game shows one, alone on a dimmed screen,
+/// with the garage's hint. The language follows QUORAVEL_LANGUAGE (en, de, fr, ja, ru, uk); nothing is
 /// saved, the charges are the sheet's own.</summary>
 public static class UiPanelsScene
 {
     public const string Name = "ui-panels";
 
-    private static readonly (string suffix, string track)[] Backdrops =
-        [("", "Track_1_1"), ("-snow", "Track_3_1"), ("-moon", "Track_4_1"), ("-film", "Track_1_5")];
+    private static readonly (string suffix, string track, bool modal)[] Backdrops =
+        [("", "Track_1_1", false), ("-snow", "Track_3_1", false), ("-moon", "Track_4_1", false), ("-film", "Track_1_5", false),
+         ("-modal", "Track_1_1", true)];
 
     public static void Register()
     {
-        foreach (var (suffix, track) in Backdrops)
+        foreach (var (suffix, track, modal) in Backdrops)
         {
             string t = track;
-            SceneManager.Register(Name + suffix, _ => Build(t));
+            bool m = modal;
+            SceneManager.Register(Name + suffix, _ => Build(t, m));
         }
     }
 
-    private static void Build(string track)
+    private static void Build(string track, bool modal)
     {
         LocaleManager.locale = SettingManager.instance.getLocale(Services.Device.SystemLanguage);
         // no charge left: the retire panel asks for one and its battery counts down
@@ -46,14 +49,27 @@ public static class UiPanelsScene
             camera.ClearColor = TrackLook.Of(t.Data.Look).SkyHorizon;
             eye.Transform.Position = spawn.Position - spawn.Forward * 12f + Vector3.UnitY * 5f;
             eye.Transform.LookAt(spawn.Position + spawn.Forward * 30f);
-            new Entity("Sheet").AddComponent<Sheet>();
+            new Entity("Sheet").AddComponent<Sheet>().modal = modal;
         });
     }
 
     // Put together once the track is awake, so every widget has found its parts before the sheet sets them.
     private sealed class Sheet : Component
     {
-        public override void Start() => BuildSheet();
+        public bool modal;
+
+        public override void Start()
+        {
+            if (modal) BuildModal();
+            else BuildSheet();
+        }
+    }
+
+    private static void BuildModal()
+    {
+        RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Screens")));
+        PanelLayouts.Reminder(panel, offset: new Vector2(0f, 40f)).open();
+        MessageLayouts.TutorialBox(panel, offset: new Vector2(0f, -262f)).show("tutorial_" + SettingData.TutorialSlide.VehiclePurchase, 0f, false, false);
     }
 
     private static void BuildSheet()

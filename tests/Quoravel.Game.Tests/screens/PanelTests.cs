@@ -28,7 +28,7 @@ public class PanelTests
         charge.open();   // over the first, which stays open
         Assert.True(settings.isOpened && charge.isOpened);
         Assert.Same(charge, g.TopBar.currentPanel);
-        Assert.Contains("Panel::open(): ChargePanel opens while SettingsPanel is still open", f.Career.Warnings);
+        Assert.Contains("Panel::open(): ChargePanel while SettingsPanel is the open panel", f.Career.Warnings);
 
         g.TopBar.currentPanel!.close();   // the back button closes only the newer one
         Assert.False(charge.isOpened);
@@ -42,7 +42,7 @@ public class PanelTests
         Assert.True(charge.isOpened);
         Assert.Null(g.TopBar.currentPanel);
         Assert.Equal((false, true, true), g.Bar);
-        Assert.Contains("Panel::close(): SettingsPanel closes while ChargePanel is the open one", f.Career.Warnings);
+        Assert.Contains("Panel::close(): SettingsPanel while ChargePanel is the open panel", f.Career.Warnings);
     }
 
     [Theory]

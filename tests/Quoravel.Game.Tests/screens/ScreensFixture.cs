@@ -46,17 +46,7 @@ internal sealed class ScreensFixture : IDisposable
     public static int Clicks() => AudioLog.PlayedClips().Count(c => c == ScreenSounds.ButtonClick);
 
     /// <summary>Taps a button where a player would, through the input.</summary>
-    public void Tap(Button button)
-    {
-        Vector2 at = button.RectTransform.ScreenRect.Center;
-        foreach (TouchPhase phase in new[] { TouchPhase.Began, TouchPhase.Ended })
-        {
-            Input.BeginFrame();
-            Input.AddTouch(new Touch(0, phase, at, Vector2.Zero));
-            Step();
-        }
-        Input.BeginFrame();
-    }
+    public void Tap(Button button) => Career.Game.Tap(button);
 
     public void Dispose() => Career.Dispose();
 }

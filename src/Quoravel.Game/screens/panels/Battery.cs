@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quoravel.Engine;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Screens;
 using tovrin;
 
 namespace ferrowin;
@@ -57,10 +58,7 @@ public class Battery : Component
 
     public override void Update()
     {
-        _delayTime += Time.UnscaledDeltaTime;
-        if (_delayTime <= RefreshInterval) return;
-        refresh();
-        _delayTime = 0f;
+        if (RealTimeRefresh.Due(ref _delayTime, RefreshInterval)) refresh();
     }
 
     private void refresh()

@@ -20,24 +20,14 @@ public class Panel : Component
     /// that switch panels close the current one first.</summary>
     public virtual void open()
     {
-        if (topBar is { } bar)
-        {
-            if (bar.currentPanel is { } other && other != this)
-                Console.warning("Panel::open(): " + Name + " opens while " + other.Name + " is still open");
-            bar.currentPanel = this;
-        }
+        record(this, nameof(open));
         Entity.SetActive(true);
     }
 
     /// <summary>Clears the top bar's current panel (whichever it is) and hides itself.</summary>
     public virtual void close()
     {
-        if (topBar is { } bar)
-        {
-            if (bar.currentPanel is { } other && other != this)
-                Console.warning("Panel::close(): " + Name + " closes while " + other.Name + " is the open one");
-            bar.currentPanel = null;
-        }
+        record(null, nameof(close));
         Entity.SetActive(false);
     }
 
@@ -57,5 +47,13 @@ public class Panel : Component
         return true;
     }
 
-    private static TopBar? topBar => Level.current<Showroom>()?.showroomMenu?.topBar;
+    // Outside the garage there is no top bar to tell. Either way round, a panel left open that the bar no longer
+    // knows of would be on screen when the back key quits: worth a line in the log.
+    private void record(Panel? current, string operation)
+    {
+        if (Level.current<Showroom>()?.showroomMenu?.topBar is not { } bar) return;
+        if (bar.currentPanel is { } other && other != this)
+            Console.warning("Panel::" + operation + "(): " + Name + " while " + other.Name + " is the open panel");
+        bar.currentPanel = current;
+    }
 }

@@ -1,4 +1,5 @@
 using Quoravel.Engine;
+using Quoravel.Game.Screens;
 
 namespace ferrowin;
 
@@ -30,10 +31,7 @@ public class RetireConfirmationPanel : ConfirmationPanel
 
     public override void Update()
     {
-        _delayTime += Time.UnscaledDeltaTime;
-        if (_delayTime <= RefreshInterval) return;
-        refresh();
-        _delayTime = 0f;
+        if (RealTimeRefresh.Due(ref _delayTime, RefreshInterval)) refresh();
     }
 
     /// <summary>The charge block with no charge left, the retire question otherwise. A count below zero (only the
