@@ -1,7 +1,6 @@
 using System.Numerics;
 using ferrowin;
 using Quoravel.Engine;
-using Quoravel.Engine.Platform;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 using Quoravel.Game.Objects.Tracks;
@@ -15,8 +14,8 @@ namespace Quoravel.Game.DevTools;
 /// levels, the wrong-way alert on the message line, a tutorial message that freezes the game, and an accent pulsing
 /// on real time meanwhile. "ui-panels" is over the summer track, "ui-panels-snow", "ui-panels-moon" and
 /// "ui-panels-film" over the others; "ui-panels-modal" shows a notice as the game shows one, alone on a dimmed screen,
-/// with the garage's hint. The language follows QUORAVEL_LANGUAGE (en, de, fr, ja, ru, uk); nothing is
-/// saved, the charges are the sheet's own.</summary>
+/// with the garage's hint. The language is the stored one (on a first run QUORAVEL_LANGUAGE: en, de, fr, ja, ru,
+/// uk). The sheet shows charge levels of its own and leaves the player's charges alone.</summary>
 public static class UiPanelsScene
 {
     public const string Name = "ui-panels";
@@ -37,9 +36,6 @@ public static class UiPanelsScene
 
     private static void Build(string track, bool modal)
     {
-        LocaleManager.locale = SettingManager.instance.getLocale(Services.Device.SystemLanguage);
-        // no charge left: the retire panel asks for one and its battery counts down
-        SettingManager.data.charge = 0;
         TrackScenes.Build(track, t =>
         {
             var spawn = t.SpawnPoints[0];
@@ -65,6 +61,26 @@ public static class UiPanelsScene
         }
     }
 
+    // The questions read the player's charges: here each is held on the block it is to show.
+    private static RetireConfirmationPanel Held(RetireConfirmationPanel panel, bool noCharge)
+    {
+        panel.open();
+        panel.Enabled = false;
+        panel._chargeTransform!.Entity.SetActive(noCharge);
+        panel._retireTransform!.Entity.SetActive(!noCharge);
+        return panel;
+    }
+
+    // A battery at a level of its own, kept still instead of following the player's charges (its countdown is shown
+    // whenever it is given one).
+    private static void Still(Battery battery, int charge, int seconds)
+    {
+        battery.Enabled = false;
+        battery.charge = charge;
+        battery.delay = seconds;
+        battery._delayText!.Entity.SetActive(seconds > 0);
+    }
+
     private static void BuildModal()
     {
         RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Screens")));
@@ -77,13 +93,9 @@ public static class UiPanelsScene
         RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Screens")));
 
         PanelLayouts.Question(panel, "QuitConfirmation", "quit_title", "question_quit", new Vector2(-420f, 40f), dim: false).open();
-        RetireConfirmationPanel retire = PanelLayouts.RetireQuestion(panel, "RetireConfirmation", new Vector2(0f, 40f), dim: false);
-        retire.open();
-        // both retire panels read the same charge count: this one is held on its question
-        retire.Enabled = false;
-        retire._chargeTransform!.Entity.SetActive(false);
-        retire._retireTransform!.Entity.SetActive(true);
-        PanelLayouts.RetireQuestion(panel, "NoChargeConfirmation", new Vector2(420f, 40f), dim: false).open();
+        RetireConfirmationPanel retire = Held(PanelLayouts.RetireQuestion(panel, "RetireConfirmation", new Vector2(0f, 40f), dim: false), noCharge: false);
+        RetireConfirmationPanel empty = Held(PanelLayouts.RetireQuestion(panel, "NoChargeConfirmation", new Vector2(420f, 40f), dim: false), noCharge: true);
+        Still(empty._battery!, 0, 899);
 
         var yes = retire.Transform.Find("Content/Buttons/YesButton")!.Entity.GetComponent<RectTransform>()!;
         ScreenKit.Highlight(yes);
@@ -96,10 +108,7 @@ public static class UiPanelsScene
         {
             Battery battery = PanelLayouts.Battery(strip, "Battery" + levels[i]);
             battery.GetComponent<RectTransform>()!.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2((i - 1) * 190f, 14f), PanelLayouts.BatterySize);
-            // shown at a level of their own: they keep still instead of following the sheet's charges
-            battery.Enabled = false;
-            battery.charge = levels[i];
-            battery.delay = levels[i] < Battery.MaxCharge ? 125 + 300 * i : 0;
+            Still(battery, levels[i], levels[i] < Battery.MaxCharge ? 125 + 300 * i : 0);
         }
 
         NotificationToast line = MessageLayouts.MessageLine(panel, 52f);
