@@ -76,5 +76,6 @@ public static class GameBootstrap
         SocialDialogScene.Register();
         FrameworkScenes.Register();
         PlatformScreensScene.Register();
+        UiPanelsScene.Register();
     }
 }

@@ -49,6 +49,7 @@ public static class GameState
         ProcessState.Keep(typeof(Objects.Boosters.BoosterMeshes), made, "Cache");
         ProcessState.Keep(typeof(VehicleParts), made, "Cache", "Treads");
         ProcessState.Keep(typeof(Screens.CurrencyArt), made, "Coins", "Beads");
+        ProcessState.Keep(typeof(Screens.ScreenArt), made, "Cache");
         ProcessState.Keep(typeof(PlantModels), made, "Built");
         ProcessState.Keep(typeof(Objects.Tracks.TrackTexture), made, "_grain");
         const string shipped = "the shipped data files, read once: they do not change while the game runs";

@@ -1,9 +1,13 @@
 namespace ferrowin;
 
-/// <summary>The garage scene's controller. So far it only holds the garage tutorial.</summary>
+/// <summary>The garage scene's controller. So far it holds the garage menu and the garage tutorial.</summary>
 public class Showroom : Level
 {
+    private ShowroomMenu? _showroomMenu;
     private ShowroomTutorial? _tutorial;
+
+    /// <summary>The <see cref="ShowroomMenu"/> of the child "GarageMenu", found on first read.</summary>
+    public ShowroomMenu? showroomMenu => _showroomMenu ??= Transform.Find("GarageMenu")?.Entity.GetComponent<ShowroomMenu>();
 
     /// <summary>The <see cref="ShowroomTutorial"/> of the controller's own object, found on first read.</summary>
     public ShowroomTutorial? tutorial => _tutorial ??= GetComponent<ShowroomTutorial>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
@@ -75,34 +76,14 @@ internal static class OverlayKit
     }
 
     public static Image Box(RectTransform parent, string name, Sprite? sprite, Color color, bool sliced = false)
-    {
-        var img = new Entity(name, parent.Transform).AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Color = color;
-        if (sliced) img.Type = ImageType.Sliced;
-        return img;
-    }
+        => UiParts.Box(parent, name, sprite, color, sliced);
 
     public static Text Label(RectTransform parent, string name, string text, float size, TextAnchor anchor, Color color)
-    {
-        var t = new Entity(name, parent.Transform).AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Alignment = anchor;
-        t.Color = color;
-        return t;
-    }
+        => UiParts.Label(parent, name, text, size, anchor, color);
 
     /// <summary>A filled circle with a white icon (or a few letters) in the middle.</summary>
     public static Image Disc(RectTransform parent, string name, float diameter, Color color, string icon, Color iconColor)
-    {
-        var disc = Box(parent, name, ShapeArt.Circle(64), color);
-        disc.RectTransform.SizeDelta = new Vector2(diameter, diameter);
-        var mark = Box(disc.RectTransform, "Mark", ShapeArt.Icon(icon), iconColor);
-        mark.RectTransform.Stretch(diameter * 0.22f);
-        mark.RaycastTarget = false;
-        return disc;
-    }
+        => UiParts.Disc(parent, name, diameter, color, icon, iconColor);
 
     /// <summary>A rounded button with its caption fitted to its width (long words in some languages).</summary>
     public static Button Pill(RectTransform parent, string name, string caption, Color color, string? icon, Vector2 size)

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Hosting;
+using Quoravel.Engine.Input;
+using Quoravel.Engine.UI;
 using tovrin;
 
 namespace Quoravel.Game.Tests.Support;
@@ -15,6 +18,21 @@ internal sealed class GameTestHost
     public HeadlessHost Host { get; }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A tap at a screen point, through the input: a frame with the finger down, one with it lifted.</summary>
+    public void Tap(Vector2 at)
+    {
+        foreach (TouchPhase phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame();
+            Input.AddTouch(new Touch(0, phase, at, Vector2.Zero));
+            Step();
+        }
+        Input.BeginFrame();
+    }
+
+    /// <summary>Taps a button where a player would: on its middle.</summary>
+    public void Tap(Button button) => Tap(button.RectTransform.ScreenRect.Center);
 
     /// <summary>Registers a scene built by <paramref name="build"/>, loads it and steps one frame so it is live.</summary>
     public void LoadScene(string name, Action<Scene> build)

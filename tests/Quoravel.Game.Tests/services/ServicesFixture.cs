@@ -47,17 +47,7 @@ internal sealed class ServicesFixture : IDisposable
     public void Run(float seconds) => Game.Host.RunFor(seconds);
 
     /// <summary>Taps a button where a player would, through the input.</summary>
-    public void Tap(Button button)
-    {
-        Vector2 at = button.RectTransform.ScreenRect.Center;
-        foreach (TouchPhase phase in new[] { TouchPhase.Began, TouchPhase.Ended })
-        {
-            Input.BeginFrame();
-            Input.AddTouch(new Touch(0, phase, at, Vector2.Zero));
-            Game.Step();
-        }
-        Input.BeginFrame();
-    }
+    public void Tap(Button button) => Game.Tap(button);
 
     /// <summary>One frame with the back key pressed.</summary>
     public void PressBack()

@@ -57,27 +57,16 @@ public class SocialStandInTests
         game.Step(2);
         SocialDialogOverlay dialog = standIn.OpenDialog!;
 
-        Tap(game, new Vector2(40f, 40f));   // on the dimmed screen, beside the card
+        game.Tap(new Vector2(40f, 40f));   // on the dimmed screen, beside the card
         Assert.True(EngineObject.Alive(dialog));
         Rect face = dialog.cancelButton.RectTransform.ScreenRect;
         Vector2 cancel = (face.Min + face.Max) / 2f;
-        Tap(game, cancel);
+        game.Tap(cancel);
         game.Step();
 
         Assert.Equal(0, below);
         Assert.False(EngineObject.Alive(dialog));
         Assert.Null(standIn.OpenDialog);
         Assert.Contains(log.Texts(LogLevel.Info), l => l.EndsWith("{\"cancelled\":true}", StringComparison.Ordinal));
-    }
-
-    private static void Tap(GameTestHost game, Vector2 at)
-    {
-        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
-        {
-            Input.BeginFrame();
-            Input.AddTouch(new Touch(0, phase, at, Vector2.Zero));
-            game.Step();
-        }
-        Input.BeginFrame();
     }
 }

@@ -1,0 +1,11 @@
+namespace Quoravel.Game.Screens;
+
+/// <summary>The colour of a screen button by what it does: go ahead, stop or say no, a plain choice, a bright call
+/// to action.</summary>
+public enum ButtonTone
+{
+    Go,
+    Stop,
+    Plain,
+    Bright,
+}
