@@ -2,6 +2,7 @@ using System.Numerics;
 using ferrowin;
 using ferrowin.tasks;
 using Quoravel.Engine;
+using Quoravel.Engine.Platform;
 using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 using Quoravel.Game.Framework;
@@ -39,11 +40,18 @@ public static class DevToolScenes
     /// <summary>A plain backdrop with the console open on it, and the tool's object.</summary>
     public static Entity WithConsole(string tool)
     {
-        Console.DEBUG = true;
+        OpenConsole();
         var cam = new Entity("Main Camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().ClearColor = new Color(0.16f, 0.19f, 0.25f);
-        ConsoleLayout.Create(showPanel: true);
         return new Entity(tool);
+    }
+
+    /// <summary>The console switched on and open, its texts in the machine's language.</summary>
+    public static void OpenConsole()
+    {
+        Console.DEBUG = true;
+        LocaleManager.locale = SettingManager.instance.getLocale(Services.Device.SystemLanguage);
+        ConsoleLayout.Create(showPanel: true);
     }
 
     /// <summary>The advert test screen: its button and the console.</summary>

@@ -18,6 +18,7 @@ public static class VehicleStage
     public const float BenchSpacing = 5.5f;
     /// <summary>Where the middle car is hit, in its own frame: low on its nose.</summary>
     public static readonly Vector3 HitPoint = new(0f, 0.7f, 2.3f);
+    private const int ReportColumns = 6;
 
     public static void BuildBench(Scene scene) => Bench();
 
@@ -45,25 +46,30 @@ public static class VehicleStage
     /// they are meant for, with the console open on the table.</summary>
     public static void BuildReport(Scene scene)
     {
-        Console.DEBUG = true;
-        Stage(new Vector3(0f, 26f, -30f), new Vector3(0f, 0f, 2f));
-        ConsoleLayout.Create(showPanel: true);
+        // the models fill the lower half of the picture, under the console
+        Stage(new Vector3(0f, 46f, -31f), new Vector3(0f, 0f, 35f));
+        DevToolScenes.OpenConsole();
         var reporter = new Entity(nameof(VehicleReporter));
         reporter.SetActive(false);
         var groups = VehicleModels.All.GroupBy(m => m.Environment).ToList();
-        for (int g = 0; g < groups.Count; g++)
+        int row = 0;
+        foreach (var models in groups)
         {
-            var group = new Entity(groups[g].Key.ToString(), reporter.Transform);
-            var models = groups[g].ToList();
-            for (int i = 0; i < models.Count; i++)
+            var group = new Entity(models.Key.ToString(), reporter.Transform);
+            int i = 0;
+            foreach (var blueprint in models)
             {
-                var at = new Vector3((i - (models.Count - 1) * 0.5f) * 4.5f, 0f, g * 7f);
-                string prefab = VehicleTemplates.PrefabName(models[i].Name);
+                int col = i % ReportColumns;
+                if (i > 0 && col == 0) row++;
+                var at = new Vector3((col - (ReportColumns - 1) * 0.5f) * 5f, 0f, 3f + row * 5.5f);
+                string prefab = VehicleTemplates.PrefabName(blueprint.Name);
                 var model = EngineObject.Instantiate(Templates.Load(VehicleTemplates.GaragePrefix + prefab)!, group.Transform);
                 model.Name = prefab;
                 model.Transform.Position = at;
                 model.Transform.Rotation = MathX.FromEuler(0f, 200f, 0f);
+                i++;
             }
+            row++;   // each group on rows of its own
         }
         reporter.AddComponent<VehicleReporter>();
         reporter.SetActive(true);
