@@ -77,5 +77,6 @@ public static class GameBootstrap
         FrameworkScenes.Register();
         PlatformScreensScene.Register();
         UiPanelsScene.Register();
+        DevToolScenes.Register();
     }
 }

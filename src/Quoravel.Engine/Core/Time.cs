@@ -40,6 +40,10 @@ public static class Time
     /// <summary>Frames per second the window host aims for (0 or less: as fast as it can).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>When above 0, every frame advances time by exactly 1 / this many seconds however long it really took
+    /// (recording a film frame by frame); real time since start still follows the clock.</summary>
+    public static int CaptureFramerate { get; set; }
+
     /// <summary>The longest game time one frame may advance, so a stall never turns into a burst of physics steps.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -50,6 +54,7 @@ public static class Time
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealtimeAsDouble += realDelta;
+        if (CaptureFramerate > 0) realDelta = 1f / CaptureFramerate;
         UnscaledDeltaTime = Math.Min(realDelta, MaximumDeltaTime);
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
         GameTimeAsDouble += FrameDeltaTime;
@@ -68,6 +73,7 @@ public static class Time
         FrameCount = 0;
         InFixedStep = false;
         TargetFrameRate = 60;
+        CaptureFramerate = 0;
         MaximumDeltaTime = 1f / 3f;
         QualityLevel = 1;
     }
