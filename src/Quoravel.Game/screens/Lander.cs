@@ -36,7 +36,8 @@ public class Lander : Level
     /// <summary>The career's current cup (kept inside the campaign should the record point past it).</summary>
     public static Cup currentCup()
     {
+        int progress = GameSaver.GameSave.progressCup;   // first: reading the career applies it to the campaign
         Cup[] cups = CompaingControl.Instance.GetCompaingByNum(0).cups;
-        return cups[Math.Clamp(GameSaver.GameSave.progressCup, 0, cups.Length - 1)];
+        return cups[Math.Clamp(progress, 0, cups.Length - 1)];
     }
 }

@@ -58,8 +58,8 @@ public static class StandInScreens
     /// <summary>The career's current track when its scene exists, else the first campaign track that has one.</summary>
     public static Track RaceTrack(out Cup cup)
     {
-        CompaingControl campaign = CompaingControl.Instance;
         cup = Lander.currentCup();
+        CompaingControl campaign = CompaingControl.Instance;
         Track[] tracks = cup.tracks;
         Track track = tracks[Math.Clamp(GameSaver.GameSave.progressTrack, 0, tracks.Length - 1)];
         if (SceneManager.Exists(track.scene_name)) return track;
