@@ -98,11 +98,7 @@ public class FPSDisplay : Component
     /// <summary>An overlay in the developer layer's top right corner.</summary>
     public static FPSDisplay create(bool shown = false)
     {
-        var holder = new Entity("FPSOverlay");
-        var canvas = holder.AddComponent<Canvas>();
-        canvas.SortingOrder = CanvasLayers.Developer;
-        canvas.MatchWidthOrHeight = 1f;
-        var e = new Entity("FPSDisplay", holder.Transform);
+        var e = new Entity("FPSDisplay", UiParts.ScreenCanvas("FPSOverlay", CanvasLayers.Developer));
         e.SetActive(false);
         var text = e.AddComponent<Text>();
         text.FontSize = 22f;

@@ -100,14 +100,10 @@ public class Stats : Component
         _renderers.Clear();
     }
 
-    /// <summary>A shown overlay in the developer layer's top left corner, rows of small text on dark glass.</summary>
+    /// <summary>An overlay in the developer layer's top left corner, rows of small text on dark glass.</summary>
     public static Stats create(bool shown = false)
     {
-        var holder = new Entity("StatsOverlay");
-        var canvas = holder.AddComponent<Canvas>();
-        canvas.SortingOrder = CanvasLayers.Developer;
-        canvas.MatchWidthOrHeight = 1f;
-        var e = new Entity("Stats", holder.Transform);
+        var e = new Entity("Stats", UiParts.ScreenCanvas("StatsOverlay", CanvasLayers.Developer));
         var column = e.AddComponent<RectTransform>();
         column.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(420f, 0f));
         var layout = e.AddComponent<VerticalLayoutGroup>();
