@@ -10,6 +10,9 @@ public static class Time
     public static float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
     internal static float FrameDeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>The frame's game seconds smoothed over the last few frames, so one long frame (a scene built, a
+    /// hitch) does not jolt what moves by it.</summary>
+    public static float SmoothDeltaTime { get; private set; }
 
     /// <summary>Multiplies game time. 0 freezes game time, physics steps, scheduled calls and game-time waits.</summary>
     public static float TimeScale
@@ -57,9 +60,13 @@ public static class Time
         if (CaptureFramerate > 0) realDelta = 1f / CaptureFramerate;
         UnscaledDeltaTime = Math.Min(realDelta, MaximumDeltaTime);
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? FrameDeltaTime : SmoothDeltaTime + (FrameDeltaTime - SmoothDeltaTime) * SmoothingWeight;
         GameTimeAsDouble += FrameDeltaTime;
         FrameCount++;
     }
+
+    /// <summary>The share of a new frame in <see cref="SmoothDeltaTime"/>.</summary>
+    private const float SmoothingWeight = 0.2f;
 
     internal static void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 
@@ -67,7 +74,7 @@ public static class Time
     {
         _timeScale = 1f;
         _fixedDeltaTime = 0.02f;
-        FrameDeltaTime = UnscaledDeltaTime = 0f;
+        FrameDeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
         GameTimeAsDouble = RealtimeAsDouble = LevelLoadTime = 0;
         FixedTime = 0f;
         FrameCount = 0;

@@ -3,6 +3,7 @@ using ferrowin.tasks;
 using Quoravel.Engine;
 using Quoravel.Game.DevTools;
 using Quoravel.Game.Objects.Tracks;
+using tovrin;
 
 namespace Quoravel.Game.Tests.DevTools;
 
@@ -37,10 +38,15 @@ public class LengthTaskTests : IDisposable
                 var track = TrackBuilder.Build(name, activate: false);
                 track.Root.AddComponent<LevelRace>().Enabled = false;   // no cars: the set-up is only what marks a race
                 track.Root.AddComponent<RaceController>().environment = track.Environment;
+                ScreenOverlay.create();   // every scene with a controller fades in
                 track.Root.AddComponent<LapRecorder>().track = track;
                 track.Root.SetActive(true);
             });
-        SceneManager.Register(CalculateLengthTask.GarageScene, _ => new Entity("Garage").AddComponent<OtherController>());
+        SceneManager.Register(CalculateLengthTask.GarageScene, _ =>
+        {
+            new Entity("Garage").AddComponent<OtherController>();
+            ScreenOverlay.create();
+        });
         _host.Open(DevToolScenes.LengthTask);
         var run = Entity.FindFirst<CalculateLengthRun>()!;
         SettingManager.data.charge = 3;
