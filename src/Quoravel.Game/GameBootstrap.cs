@@ -77,5 +77,7 @@ public static class GameBootstrap
         FrameworkScenes.Register();
         PlatformScreensScene.Register();
         UiPanelsScene.Register();
+        Screens.GarageScene.Register();
+        GarageShotsScene.Register();
     }
 }

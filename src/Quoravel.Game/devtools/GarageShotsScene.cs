@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+using Quoravel.Game.Career;
+using Quoravel.Game.Screens;
+
+namespace Quoravel.Game.DevTools;
+
+/// <summary>Developer scenes of the garage in the states worth photographing, each on a career of its own in memory
+/// (the player's files are never read or written): a well-off player part way through the career, with five cars.
+/// "garage-car-NAME" shows that car (a catalogue name: "Police", "BathroomDuck"); "garage-upgrade" buys two speed
+/// steps of the shown car; "garage-purchase" buys the Buggy; "garage-cup-N" opens the track list on cup N (0 to 3);
+/// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
+/// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark. Each logs how long the garage took to open.</summary>
+public static class GarageShotsScene
+{
+    public const string Prefix = "garage-";
+    /// <summary>Game seconds between two browses: just past the shared debounce.</summary>
+    public const float BrowseEvery = 0.3f;
+
+    public static readonly string[] Cars = ["FormulaOne", "Police", "BathroomDuck", "Tractor", "MoonRover", "Truck"];
+
+    public static void Register()
+    {
+        foreach (string car in Cars) SceneManager.Register(Prefix + "car-" + car, _ => Build(car, s => { }));
+        SceneManager.Register(Prefix + "upgrade", _ => Build("Police", s => s.upgrades = 2));
+        SceneManager.Register(Prefix + "purchase", _ => Build("Buggy", s => s.buy = true));
+        SceneManager.Register(Prefix + "nocharge", _ => Build("BugCar", s => s.noCharge = true));
+        SceneManager.Register(Prefix + "browse", _ => Build("FormulaOne", s => s.browse = true));
+        for (int cup = 0; cup < 4; cup++)
+        {
+            int shown = cup;
+            SceneManager.Register(Prefix + "cup-" + cup, _ => Build("Police", s => s.cup = shown));
+        }
+    }
+
+    private static void Build(string car, Action<Script> setUp)
+    {
+        var clock = Stopwatch.StartNew();
+        Career(car);
+        Showroom showroom = GarageScene.Build();
+        var script = new Entity("GarageShots").AddComponent<Script>();
+        script.showroom = showroom;
+        script.target = car;
+        script.opening = clock;
+        setUp(script);
+        if (script.noCharge) SettingManager.data.charge = 0;
+    }
+
+    // Summer won with medals of each kind, autumn under way at its third track; coins and beads to spare.
+    private static void Career(string car)
+    {
+        Services.Files = new MemoryFileStore();
+        Services.Prefs = new MemoryPreferences();
+        CareerState.Reset();
+        SettingManager settings = SettingManager.instance;
+        settings.init();
+        SettingData data = SettingManager.data;
+        data._coins = 24650;
+        data._beads = 140;
+        data.tutorialVehiclePurchase = true;
+        data.tutorialRaceFinish = true;
+        int[] summer = [1, 2, 1, 3, 1, 2];
+        int[] autumn = [1, 3, 0];
+        var save = new Save
+        {
+            progressCup = 1,
+            progressTrack = 2,
+            seasons = [new SeasonSaver { name = "season_summer", IsAwardReceived = true }],
+            cars = [new CarSlotSaver { name = "FormulaOne", speedUpgrade = 2, handlingUpgrade = 1 },
+                new CarSlotSaver { name = "BugCar", accelerationUpgrade = 3 },
+                new CarSlotSaver { name = "Police", speedUpgrade = 1, accelerationUpgrade = 2, handlingUpgrade = 4, robustnessUpgrade = 2 },
+                new CarSlotSaver { name = "Truck", robustnessUpgrade = 6 },
+                new CarSlotSaver { name = "MoonRover" }],
+            car = car,
+        };
+        for (int i = 0; i < summer.Length; i++) save.tracks.Add(new TrackSaver { name = "track_summer_" + (i + 1), finishPosition = summer[i] });
+        for (int i = 0; i < autumn.Length; i++) save.tracks.Add(new TrackSaver { name = "track_autumn_" + (i + 1), finishPosition = autumn[i] });
+        GameSaver.SaveGame(save);
+        settings.flush();
+    }
+
+    private sealed class Script : Component
+    {
+        public Showroom? showroom;
+        public Stopwatch? opening;
+        public int upgrades;
+        public bool buy;
+        public bool noCharge;
+        public bool browse;
+        public int cup = -1;
+        public string target = "";
+
+        private int _frame;
+        private float _browseClock;
+        private int _browsed;
+
+        public override void Update()
+        {
+            _frame++;
+            if (_frame == 2 && opening != null)
+                System.Console.WriteLine($"The garage opened in {opening.Elapsed.TotalMilliseconds:0} ms (built, woken, started and its first frame drawn)");
+            GarageView? view = showroom?.showroomMenu?.navigationBar;
+            if (view == null) return;
+            // the car is shown as it would be: the player's own if owned, else the catalogue's
+            if (_frame == 3 && showroom!.garage is { } garage && garage.garageSlot?.name != target)
+            {
+                CarManager cars = CarManager.Instance;
+                garage.garageSlot = cars.FindPlayerCarSlotByCarName(target) ?? cars.FindCarSlotByCarName(target);
+                if (garage.garageSlot != null) view.OnSelectCar(garage.garageSlot);
+            }
+            if (_frame == 20 && upgrades > 0) view.speedPanel?.AddUpgrade();
+            if (_frame == 50 && upgrades > 1) view.speedPanel?.AddUpgrade();
+            if (_frame == 40 && buy) view.BuyCar();
+            if (_frame == 30 && cup >= 0)
+            {
+                view.SelectCar();
+                view.trackListVew?.SetCup(cup);
+            }
+            if (!browse) return;
+            _browseClock += Time.DeltaTime;
+            if (_browseClock < BrowseEvery) return;
+            _browseClock = 0f;
+            view.NextCar();
+            if (++_browsed % CarManager.ModelCount == 0) System.Console.WriteLine($"Browsed {_browsed} cars");
+        }
+    }
+}
