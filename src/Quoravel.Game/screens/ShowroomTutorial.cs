@@ -33,26 +33,24 @@ public class ShowroomTutorial : Component
     /// <summary>The first time only: the purchase step is done and its hint goes.</summary>
     public void vehiclePurchaseComplete()
     {
-        SettingData data = SettingManager.data;
-        if (data.tutorialVehiclePurchase) return;
-        data.tutorialVehiclePurchase = true;
-        complete(SettingData.TutorialSlide.VehiclePurchase);
-        VehiclePurchaseCompleted?.Invoke();
+        if (complete(ref SettingManager.data.tutorialVehiclePurchase, SettingData.TutorialSlide.VehiclePurchase))
+            VehiclePurchaseCompleted?.Invoke();
     }
 
     /// <summary>The first time only: the upgrade step is done and its hint goes.</summary>
     public void vehicleUpgradeComplete()
     {
-        SettingData data = SettingManager.data;
-        if (data.tutorialVehicleUpgrade) return;
-        data.tutorialVehicleUpgrade = true;
-        complete(SettingData.TutorialSlide.VehicleUpgrade);
-        VehicleUpgradeCompleted?.Invoke();
+        if (complete(ref SettingManager.data.tutorialVehicleUpgrade, SettingData.TutorialSlide.VehicleUpgrade))
+            VehicleUpgradeCompleted?.Invoke();
     }
 
-    private void complete(SettingData.TutorialSlide slide)
+    // False when the step was done already.
+    private bool complete(ref bool done, SettingData.TutorialSlide slide)
     {
+        if (done) return false;
+        done = true;
         AnalyticsDecorator.instance.proceedTutorial(slide, true);
         _tutorialToast?.hide();
+        return true;
     }
 }

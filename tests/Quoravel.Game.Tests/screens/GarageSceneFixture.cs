@@ -1,6 +1,5 @@
 using ferrowin;
 using Quoravel.Engine;
-using Quoravel.Engine.Input;
 using Quoravel.Engine.UI;
 using Quoravel.Game.Screens;
 using Quoravel.Game.Tests.Career;
@@ -67,14 +66,7 @@ internal sealed class GarageSceneFixture
     }
 
     /// <summary>One frame with the back key pressed.</summary>
-    public void PressBack()
-    {
-        Input.BeginFrame();
-        Input.SetKey(Key.Escape, true);
-        _f.Step();
-        Input.SetKey(Key.Escape, false);
-        Input.BeginFrame();
-    }
+    public void PressBack() => _f.Career.Game.PressBack();
 
     /// <summary>Which of the buy, race, share and charge buttons show.</summary>
     public (bool buy, bool race, bool share, bool charge) Buttons

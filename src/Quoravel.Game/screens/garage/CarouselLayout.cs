@@ -94,24 +94,12 @@ public static class CarouselLayout
         tag.RaycastTarget = false;
         view.coinsIcon = Currency(tag.RectTransform, "CoinsIcon", CurrencyArt.Coin(), 34f);
         view.beadsIcon = Currency(tag.RectTransform, "BeadsIcon", CurrencyArt.Bead(), 34f);
-        var price = UiParts.Label(tag.RectTransform, "Price", "", 30f, TextAnchor.MiddleRight, ScreenStyle.Figure);
-        price.RectTransform.Stretch();
-        price.RectTransform.OffsetMin = new Vector2(46f, 2f);
-        price.RectTransform.OffsetMax = new Vector2(-12f, -2f);
-        price.Bold = true;
-        price.ResizeTextForBestFit = true;
-        price.MinSize = 14f;
-        view.buyButtonPriceText = price;
+        view.buyButtonPriceText = ScreenKit.Bold(tag.RectTransform, "Price", 30f, TextAnchor.MiddleRight, ScreenStyle.Figure, new Vector2(46f, 2f), new Vector2(-12f, -2f));
         return buy;
     }
 
     private static Entity Currency(RectTransform parent, string name, Sprite sprite, float size)
-    {
-        var icon = UiParts.Box(parent, name, sprite, Color.White);
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(size));
-        icon.RaycastTarget = false;
-        return icon.Entity;
-    }
+        => ScreenKit.Icon(parent, name, sprite, Color.White, 10f, size).Entity;
 
     /// <summary>One upgrade bar: the caption, the segments on a dark track, and the step button with the price.</summary>
     public static UpgradePanel UpgradeBar(RectTransform parent, string name, CarUpgradeType type)

@@ -47,14 +47,8 @@ public static class TopBarLayout
         var ribbon = UiParts.Box(bar, "Title", ScreenArt.Ribbon(), ScreenStyle.Ribbon, sliced: true);
         ribbon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), TitleSize);
         ribbon.RaycastTarget = false;
-        var title = UiParts.Label(ribbon.RectTransform, "CarName", "", ScreenStyle.TitleSize + 2f, TextAnchor.MiddleCenter, ScreenStyle.InkDark);
-        title.RectTransform.Stretch();
-        title.RectTransform.OffsetMin = new Vector2(40f, 4f);
-        title.RectTransform.OffsetMax = new Vector2(-40f, -4f);
-        title.Bold = true;
-        title.ResizeTextForBestFit = true;
-        title.MinSize = 16f;
-        top._titleText = title;
+        top._titleText = ScreenKit.Bold(ribbon.RectTransform, "CarName", ScreenStyle.TitleSize + 2f, TextAnchor.MiddleCenter, ScreenStyle.InkDark,
+            new Vector2(40f, 4f), new Vector2(-40f, -4f));
 
         Button coins = ScreenKit.Button(bar, "CoinsButton", "", ButtonTone.Dark, CoinsSize, CurrencyArt.Coin(), Color.White);
         coins.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-(18f + BeadsSize.X + 14f), 4f), CoinsSize);
@@ -63,9 +57,7 @@ public static class TopBarLayout
 
         RectTransform beads = ScreenKit.Plate(bar, "BeadsButton", ButtonTone.Dark, BeadsSize);
         beads.ParentRect!.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 4f), BeadsSize);
-        var bead = UiParts.Box(beads, "Icon", CurrencyArt.Bead(), Color.White);
-        bead.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(30f, 30f));
-        bead.RaycastTarget = false;
+        ScreenKit.Icon(beads, "Icon", CurrencyArt.Bead(), Color.White, 16f, 30f);
         top._beadsText = Figure(beads, plus: false);
         return top;
     }
@@ -75,16 +67,14 @@ public static class TopBarLayout
     // The balance beside its currency; the coins carry a "+": the way to the coins bank.
     private static Text Figure(RectTransform face, bool plus)
     {
-        Text figure = face.Transform.Find("Text")?.Entity.GetComponent<Text>() ?? UiParts.Label(face, "Text", "", 26f, TextAnchor.MiddleCenter, ScreenStyle.Figure);
-        figure.RectTransform.Stretch();
-        figure.RectTransform.OffsetMin = new Vector2(52f, 4f);
-        figure.RectTransform.OffsetMax = new Vector2(plus ? -50f : -14f, -4f);
+        Vector2 min = new(52f, 4f), max = new(plus ? -50f : -14f, -4f);
+        // a button's caption becomes its figure
+        Text figure = face.Transform.Find("Text")?.Entity.GetComponent<Text>() ?? ScreenKit.Bold(face, "Text", 27f, TextAnchor.MiddleRight, ScreenStyle.Figure, min, max);
+        figure.RectTransform.OffsetMin = min;
+        figure.RectTransform.OffsetMax = max;
+        figure.Alignment = TextAnchor.MiddleRight;
         figure.Color = ScreenStyle.Figure;
         figure.FontSize = 27f;
-        figure.Bold = true;
-        figure.Alignment = TextAnchor.MiddleRight;
-        figure.ResizeTextForBestFit = true;
-        figure.MinSize = 14f;
         if (plus)
         {
             var badge = ScreenKit.Badge(face, "Plus", "+", ScreenStyle.Go, 34f);

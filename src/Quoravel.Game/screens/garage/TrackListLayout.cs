@@ -92,7 +92,7 @@ public static class TrackListLayout
         view.trackName = name;
 
         RectTransform laps = Group(face, "LapsVal", new Vector2(left, 14f), new Vector2(150f, 40f));
-        Icon(laps, "Flag", ScreenArt.LapsIcon(), ScreenStyle.Muted, 30f);
+        ScreenKit.Icon(laps, "Flag", ScreenArt.LapsIcon(), ScreenStyle.Muted, 0f, 30f);
         var lapsCaption = ScreenKit.Localized(ScreenKit.Words(laps, "Caption", "", 20f, TextAnchor.MiddleLeft, ScreenStyle.Muted), "tile_laps");
         lapsCaption.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(74f, 36f));
         var lapsValue = UiParts.Label(laps, "Value", "", 26f, TextAnchor.MiddleLeft, ScreenStyle.Figure);
@@ -101,7 +101,7 @@ public static class TrackListLayout
         view.laps = lapsValue;
 
         RectTransform prize = Group(face, "PrizeVal", new Vector2(left + 176f, 14f), new Vector2(200f, 40f));
-        Icon(prize, "Coin", CurrencyArt.Coin(), Color.White, 32f);
+        ScreenKit.Icon(prize, "Coin", CurrencyArt.Coin(), Color.White, 0f, 32f);
         var prizeValue = UiParts.Label(prize, "Value", "", 26f, TextAnchor.MiddleLeft, ScreenStyle.Figure);
         prizeValue.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(150f, 36f));
         prizeValue.Bold = true;
@@ -133,12 +133,5 @@ public static class TrackListLayout
         var group = new Entity(name, face.Transform).AddComponent<RectTransform>();
         group.Place(Vector2.Zero, Vector2.Zero, position, size);
         return group;
-    }
-
-    private static void Icon(RectTransform parent, string name, Sprite sprite, Color color, float size)
-    {
-        var icon = UiParts.Box(parent, name, sprite, color);
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size));
-        icon.RaycastTarget = false;
     }
 }

@@ -93,6 +93,18 @@ public static class ScreenKit
         return t;
     }
 
+    /// <summary>A bold figure or title filling its parent but for the insets, shrinking to fit.</summary>
+    public static Text Bold(RectTransform parent, string name, float size, TextAnchor anchor, Color color, Vector2 insetMin, Vector2 insetMax)
+    {
+        var t = UiParts.Label(parent, name, "", size, anchor, color);
+        t.RectTransform.Stretch();
+        t.RectTransform.OffsetMin = insetMin;
+        t.RectTransform.OffsetMax = insetMax;
+        t.Bold = true;
+        Fit(t, Math.Min(size, 16f));
+        return t;
+    }
+
     /// <summary>Shows the text of <paramref name="key"/> now and again whenever the language changes.</summary>
     public static Text Localized(Text text, string key)
     {
@@ -119,18 +131,23 @@ public static class ScreenKit
         float left = 16f;
         if (icon != null)
         {
-            var ic = UiParts.Box(face, "Icon", icon, iconColor);
-            ic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f));
-            ic.RaycastTarget = false;
+            Icon(face, "Icon", icon, iconColor, 16f, 28f);
             left = 50f;
         }
-        var t = UiParts.Label(face, "Text", caption, ScreenStyle.ButtonSize, TextAnchor.MiddleCenter, ScreenStyle.CaptionOf(tone));
-        t.RectTransform.Stretch();
-        t.RectTransform.OffsetMin = new Vector2(left, 4f);
-        t.RectTransform.OffsetMax = new Vector2(-16f, -4f);
-        t.Bold = true;
-        Fit(t, 14f);
+        var t = Bold(face, "Text", ScreenStyle.ButtonSize, TextAnchor.MiddleCenter, ScreenStyle.CaptionOf(tone), new Vector2(left, 4f), new Vector2(-16f, -4f));
+        t.Value = caption;
+        t.MinSize = 14f;
         return button;
+    }
+
+    /// <summary>A picture that takes no taps, <paramref name="left"/> from its parent's left edge and centred on its
+    /// height, <paramref name="size"/> square.</summary>
+    public static Image Icon(RectTransform parent, string name, Sprite sprite, Color color, float left, float size)
+    {
+        var icon = UiParts.Box(parent, name, sprite, color);
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(size));
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     /// <summary>A round button with a white icon of <see cref="ShapeArt.Icon"/>, also sinking when pressed.</summary>
