@@ -12,7 +12,9 @@ namespace Quoravel.Game.DevTools;
 /// "garage-car-NAME" shows that car (a catalogue name: "Police", "BathroomDuck"); "garage-upgrade" buys two speed
 /// steps of the shown car; "garage-purchase" buys the Buggy; "garage-cup-N" opens the track list on cup N (0 to 3);
 /// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
-/// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark. Each logs how long the garage took to open.</summary>
+/// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
+/// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage. Each tells
+/// how long the garage took to open.</summary>
 public static class GarageShotsScene
 {
     public const string Prefix = "garage-";
@@ -28,6 +30,7 @@ public static class GarageShotsScene
         SceneManager.Register(Prefix + "purchase", _ => Build("Buggy", s => s.buy = true));
         SceneManager.Register(Prefix + "nocharge", _ => Build("BugCar", s => s.noCharge = true));
         SceneManager.Register(Prefix + "browse", _ => Build("FormulaOne", s => s.browse = true));
+        SceneManager.Register(Prefix + "from-landing", _ => Landing());
         for (int cup = 0; cup < 4; cup++)
         {
             int shown = cup;
@@ -35,11 +38,33 @@ public static class GarageShotsScene
         }
     }
 
+    // A camera and a screen with one line on it, then the garage, as the game opens it from its landing.
+    private static void Landing()
+    {
+        var eye = new Entity("Main Camera") { Tag = "MainCamera" };
+        eye.AddComponent<Quoravel.Engine.Rendering.Camera>().ClearColor = GarageStage.Backdrop;
+        var panel = ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Landing")));
+        ScreenKit.Words(panel, "Title", "Quoravel", 60f).RectTransform.Stretch();
+        panel.AddComponent<LandingTimer>();
+    }
+
+    private sealed class LandingTimer : Component
+    {
+        private int _frame;
+
+        public override void Update()
+        {
+            if (++_frame == 60) SceneManager.LoadScene(Prefix + "car-FormulaOne");
+        }
+    }
+
     private static void Build(string car, Action<Script> setUp)
     {
         var clock = Stopwatch.StartNew();
         Career(car);
+        double career = clock.Elapsed.TotalMilliseconds;
         Showroom showroom = GarageScene.Build();
+        System.Console.WriteLine($"The career took {career:0} ms and the scene was built {clock.Elapsed.TotalMilliseconds - career:0} ms later");
         var script = new Entity("GarageShots").AddComponent<Script>();
         script.showroom = showroom;
         script.target = car;
@@ -95,6 +120,8 @@ public static class GarageShotsScene
         private int _frame;
         private float _browseClock;
         private int _browsed;
+        private double _last;
+        private int _sinceBrowse;
 
         public override void Update()
         {
@@ -119,9 +146,15 @@ public static class GarageShotsScene
                 view.trackListVew?.SetCup(cup);
             }
             if (!browse) return;
+            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
+            if (_last > 0 && now - _last > 16.7)
+                System.Console.WriteLine($"A frame of {now - _last:0.0} ms, {_sinceBrowse} frames after the browse to {showroom?.garage?.garageSlot?.name}");
+            _last = now;
+            _sinceBrowse++;
             _browseClock += Time.DeltaTime;
             if (_browseClock < BrowseEvery) return;
             _browseClock = 0f;
+            _sinceBrowse = 0;
             view.NextCar();
             if (++_browsed % CarManager.ModelCount == 0) System.Console.WriteLine($"Browsed {_browsed} cars");
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Objects.Vehicles;
 
 namespace Quoravel.Game.Screens;
 
@@ -66,17 +67,37 @@ public static class GarageStage
         Glowing("Neon", neon.Build("GarageNeon"));
 
         // a chequered banner over the turntable
-        var banner = new MeshBuilder();
         const int cols = 16, rows = 2;
         const float cell = 0.5f;
-        for (int c = 0; c < cols; c++)
-            for (int r = 0; r < rows; r++)
-            {
-                var colour = ((c + r) & 1) == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.1f);
-                float x0 = -cols * cell * 0.5f + c * cell, y0 = 7.2f + r * cell;
-                banner.AddQuad(new Vector3(x0, y0, 10.9f), new Vector3(x0, y0 + cell, 10.9f), new Vector3(x0 + cell, y0 + cell, 10.9f), new Vector3(x0 + cell, y0, 10.9f), colour);
-            }
-        Glowing("Banner", banner.Build("GarageBanner"));
+        const int pixels = 8;
+        var checker = new Texture2D(cols * pixels, rows * pixels) { Name = "GarageBanner" };
+        for (int x = 0; x < checker.Width; x++)
+            for (int y = 0; y < checker.Height; y++)
+                checker.SetPixel(x, y, ((x / pixels + y / pixels) & 1) == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.1f));
+        checker.Apply();
+        var banner = new MeshBuilder();
+        float left = -cols * cell * 0.5f, right = -left, bottom = 7.2f, top = bottom + rows * cell;
+        banner.AddQuad(new Vector3(left, bottom, 10.9f), new Vector3(left, top, 10.9f), new Vector3(right, top, 10.9f), new Vector3(right, bottom, 10.9f), Color.White,
+            new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f));
+        var bannerRenderer = new Entity("Banner").AddComponent<MeshRenderer>();
+        bannerRenderer.Mesh = banner.Build("GarageBanner");
+        bannerRenderer.Material = new Material(Color.White) { Unlit = true, Texture = checker, DoubleSided = true };
+        bannerRenderer.CastShadows = false;
+        bannerRenderer.ReceiveShadows = false;
+
+        // spare belts of a snowmobile by the wall: drawn from the first frame, so that browsing to the first car with
+        // a belt does not cost a long frame (a software renderer readies itself for that picture the first time)
+        for (int i = 0; i < 2; i++)
+        {
+            const float scale = 1.5f;
+            var belt = new Entity("SpareBelt" + i);
+            belt.Transform.Position = new Vector3(-6.4f + i * 0.15f, VehicleParts.TrackRadius * scale * (1 + 2 * i), 7.6f);
+            belt.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f + 0.35f * i);
+            belt.Transform.LocalScale = new Vector3(scale);
+            var renderer = belt.AddComponent<MeshRenderer>();
+            renderer.Mesh = VehicleParts.PartMesh("Track");
+            renderer.Material = VehicleParts.TrackMaterial();
+        }
 
         // the light falling on the turntable
         var beam = new MeshBuilder();
