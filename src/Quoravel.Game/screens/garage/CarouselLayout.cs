@@ -157,7 +157,7 @@ public static class CarouselLayout
         track.RaycastTarget = false;
         var segments = new Entity("ProgressBar", track.Transform).AddComponent<RectTransform>().Stretch(4f);
         var line = segments.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 3f;
+        line.Spacing = 2f;
         line.ChildControlWidth = true;
         line.ChildControlHeight = true;
         line.ChildForceExpandHeight = true;
