@@ -228,7 +228,9 @@ public class GarageTests
                 if (text.Value.Contains('%')) problems.Add(text.Name + " has no text: " + text.Value);
                 var layout = text.Layout();
                 float smallest = layout.Glyphs.Count == 0 ? 0f : layout.Glyphs.Min(x => x.Size);
-                if (layout.Height > text.RectTransform.Size.Y + 0.5f || smallest < text.FontSize * 0.5f)
+                bool oneLine = text.HorizontalOverflow == HorizontalWrapMode.Overflow;
+                if (layout.Height > text.RectTransform.Size.Y + 0.5f || (oneLine && layout.Width > text.RectTransform.Size.X + 0.5f)
+                    || smallest < text.FontSize * 0.5f)
                     problems.Add($"{text.Name} '{text.Value}' does not fit: {layout.Height:0} high in {text.RectTransform.Size.Y:0}, type {smallest:0} of {text.FontSize:0}");
             }
         }

@@ -76,9 +76,11 @@ public static class CarouselLayout
         return r;
     }
 
+    // One line, shrinking to its width: a long word is never broken in two.
     private static Button Localized(Button button, string key)
     {
-        ScreenKit.Localized(button.Transform.Find("Face/Text")!.Entity.GetComponent<Text>()!, key);
+        Text caption = ScreenKit.Localized(button.Transform.Find("Face/Text")!.Entity.GetComponent<Text>()!, key);
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return button;
     }
 

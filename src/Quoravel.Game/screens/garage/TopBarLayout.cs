@@ -62,7 +62,13 @@ public static class TopBarLayout
         return top;
     }
 
-    private static Text Caption(Button button) => button.Transform.Find("Face/Text")!.Entity.GetComponent<Text>()!;
+    // One line, shrinking to its width: a long word is never broken in two.
+    private static Text Caption(Button button)
+    {
+        Text caption = button.Transform.Find("Face/Text")!.Entity.GetComponent<Text>()!;
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return caption;
+    }
 
     // The balance beside its currency; the coins carry a "+": the way to the coins bank.
     private static Text Figure(RectTransform face, bool plus)
