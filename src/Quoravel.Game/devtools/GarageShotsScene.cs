@@ -13,8 +13,9 @@ namespace Quoravel.Game.DevTools;
 /// steps of the shown car; "garage-purchase" buys the Buggy; "garage-cup-N" opens the track list on cup N (0 to 3);
 /// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
-/// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage. Each tells
-/// how long the garage took to open.</summary>
+/// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
+/// "garage-race" chooses the first track of the first cup and goes to its race. Each tells how long the garage took
+/// to open.</summary>
 public static class GarageShotsScene
 {
     public const string Prefix = "garage-";
@@ -31,6 +32,7 @@ public static class GarageShotsScene
         SceneManager.Register(Prefix + "nocharge", _ => Build("BugCar", s => s.noCharge = true));
         SceneManager.Register(Prefix + "browse", _ => Build("FormulaOne", s => s.browse = true));
         SceneManager.Register(Prefix + "from-landing", _ => Landing());
+        SceneManager.Register(Prefix + "race", _ => Build("Police", s => { s.cup = 0; s.chooseTrack = true; }));
         for (int cup = 0; cup < 4; cup++)
         {
             int shown = cup;
@@ -115,6 +117,7 @@ public static class GarageShotsScene
         public bool noCharge;
         public bool browse;
         public int cup = -1;
+        public bool chooseTrack;
         public string target = "";
 
         private int _frame;
@@ -145,6 +148,7 @@ public static class GarageShotsScene
                 view.SelectCar();
                 view.trackListVew?.SetCup(cup);
             }
+            if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
             if (!browse) return;
             double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
             if (_last > 0 && now - _last > 16.7)

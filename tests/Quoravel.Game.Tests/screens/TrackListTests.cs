@@ -1,6 +1,7 @@
 using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Audio;
+using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 using Quoravel.Game.Screens;
 using tovrin;
@@ -165,5 +166,24 @@ public class TrackListTests
         f.Run(0.5f);
         Assert.Equal(["Track_2_2"], loads);
         Assert.Equal("Track_2_2", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_race_chosen_in_the_garage_is_seen_through_its_own_camera()
+    {
+        using var f = new ScreensFixture();
+        Quoravel.Game.DevTools.TrackRaceScene.Register();
+        var g = new GarageSceneFixture(f, Career(cup: 0, track: 0)).Ready();
+        Entity garageCamera = Camera.Main!.Entity;
+        g.Tap(g.View.raceButton!);
+        g.Tap(g.Tracks.TrackViews[0].button!);
+        f.Run(0.6f);
+
+        Assert.Equal("Track_1_1", SceneManager.ActiveScene.Name);
+        Assert.False(garageCamera.IsAlive);
+        Camera eye = Camera.Main!;
+        Assert.Same(SceneManager.ActiveScene, eye.Entity.Scene);
+        Assert.NotNull(eye.GetComponent<CameraControl>());
+        ShareData.loadedTrack = null;
     }
 }
