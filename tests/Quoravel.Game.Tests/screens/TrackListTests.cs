@@ -186,4 +186,28 @@ public class TrackListTests
         Assert.NotNull(eye.GetComponent<CameraControl>());
         ShareData.loadedTrack = null;
     }
+
+    [Fact]
+    public void Each_track_s_picture_is_drawn_once_from_its_own_file_and_a_track_without_one_shows_the_default()
+    {
+        using var f = new ScreensFixture();
+        Sprite? summer = GarageArt.Picture("Cups/season_summer/thumb_1");
+        Assert.NotNull(summer);
+        Assert.Same(summer, TrackThumbnails.Of("Track_1_1"));   // the first summer track's, made once
+        Assert.Same(summer, GarageArt.Picture("Cups/season_summer/thumb_1"));
+        Assert.NotSame(summer, GarageArt.Picture("Cups/season_autumn/thumb_1"));
+        // the road is drawn in its season's asphalt over its grass
+        var palette = Quoravel.Game.Objects.Tracks.TrackLook.Of(Quoravel.Game.Objects.Tracks.TrackLook.Summer);
+        Texture2D picture = summer.Texture;
+        int road = 0;
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++)
+                if (picture.GetPixel(x, y).ToBytes() == palette.Asphalt.ToBytes()) road++;
+        Assert.InRange(road, picture.Width * picture.Height / 50, picture.Width * picture.Height / 3);
+
+        Assert.Null(TrackThumbnails.Of("NoSuchTrack"));
+        Assert.Contains(f.Career.Warnings, w => w.StartsWith("No picture of the track 'NoSuchTrack'", StringComparison.Ordinal));
+        Assert.Null(GarageArt.Picture("Cups/season_summer/thumb_99"));
+        Assert.NotNull(GarageArt.Picture(TrackView.DefaultThumbnail));
+    }
 }
