@@ -26,6 +26,16 @@ public static class Input
     public static Touch GetTouch(int index) => TouchList[index];
     public static bool GamepadPresent { get; private set; }
 
+    /// <summary>Scripted input: run once a frame, after the host has fed the frame's input and before the UI, the
+    /// physics steps or any component read it, so a developer's pilot taps and presses keys here as a player would.</summary>
+    public static event Action? Scripts;
+
+    internal static void RunScripts()
+    {
+        try { Scripts?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Input script"); }
+    }
+
     public static bool GetKey(Key key) => Held.Contains(key);
     public static bool GetKeyDown(Key key) => Pressed.Contains(key);
     public static bool GetKeyUp(Key key) => Released.Contains(key);
@@ -110,6 +120,7 @@ public static class Input
 
     public static void Reset()
     {
+        Scripts = null;
         BeginFrame();
         Held.Clear();
         Array.Clear(Buttons);

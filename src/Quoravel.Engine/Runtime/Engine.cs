@@ -3,7 +3,7 @@ using Quoravel.Engine.Physics;
 namespace Quoravel.Engine;
 
 /// <summary>The frame loop. Hosts call <see cref="Frame"/> once per frame; everything runs on that one thread.
-/// Order: HTTP replies, start callbacks, fixed steps (physics-step callbacks, physics, contacts) while the
+/// Order: scripted input, HTTP replies, start callbacks, fixed steps (physics-step callbacks, physics, contacts) while the
 /// game-time accumulator allows, start callbacks, per-frame callbacks, scheduled calls and routines,
 /// late per-frame callbacks, draw, frame-end waits, destructions and the scene switch.</summary>
 public static class Engine
@@ -38,6 +38,7 @@ public static class Engine
     public static void Frame(float realDelta, Action? draw = null)
     {
         Time.BeginFrame(realDelta);
+        Input.Input.RunScripts();
         Platform.Services.Http?.Pump();
 
         ObjectModel.Lifetime.RunStarts();

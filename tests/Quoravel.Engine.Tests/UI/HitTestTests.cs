@@ -105,4 +105,47 @@ public class HitTestTests
         Assert.Equal(["help m"], ended);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void Scripted_input_lands_on_the_frame_it_is_given_after_the_host_fed_its_own_and_before_anything_reads_it()
+    {
+        var ui = new UiFixture();
+        var centre = new Vector2(640f, 360f);
+        var clicks = new List<int>();
+        var button = UiFixture.Add<Image>(ui.Root, "Button", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 100f)).Entity.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks.Add(Time.FrameCount));
+        var keys = new List<int>();
+        var reader = new Entity("Reader").AddComponent<Quoravel.Engine.Tests.Core.Probe>();
+        reader.OnCallback = (_, what) => { if (what == "Update" && Input.Input.GetKeyDown(Key.Enter)) keys.Add(Time.FrameCount); };
+        ui.Host.Step();
+
+        // a host that starts each frame afresh, as a window does before the frame, and a script that taps on one
+        // frame, lifts on the next and presses Enter on the third
+        int scripted = 0;
+        Input.Input.Scripts += () =>
+        {
+            scripted++;
+            if (scripted == 1) Input.Input.AddTouch(new Touch(0, TouchPhase.Began, centre, Vector2.Zero));
+            if (scripted == 2) Input.Input.AddTouch(new Touch(0, TouchPhase.Ended, centre, Vector2.Zero));
+            Input.Input.SetKey(Key.Enter, scripted == 3);
+        };
+        int first = Time.FrameCount + 1;
+        for (int i = 0; i < 4; i++)
+        {
+            Input.Input.BeginFrame();
+            ui.Host.Step();
+        }
+        Assert.Equal([first + 1], clicks);
+        Assert.Equal([first + 2], keys);
+
+        // a script that throws is logged and the frame goes on; a reset takes every script away
+        Input.Input.Scripts += () => throw new InvalidOperationException("pilot lost");
+        var errors = new List<string>();
+        Log.MessageLogged += (level, message, _) => { if (level >= LogLevel.Error) errors.Add(message); };
+        ui.Host.Step();
+        Assert.Contains(errors, e => e.Contains("pilot lost", StringComparison.Ordinal));
+        int before = scripted;
+        new Quoravel.Engine.Hosting.HeadlessHost().Step();
+        Assert.Equal(before, scripted);
+    }
 }
