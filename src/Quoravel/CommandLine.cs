@@ -5,7 +5,7 @@ namespace Quoravel;
 /// <summary>The executable's options.</summary>
 internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int Seed, string? Screenshot, bool DebugPhysics, bool FrameStats, string? Error)
 {
-    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--antialias|--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
+    public const string Usage = "usage: quoravel [--headless] [--frames N] [--scene NAME] [--seed N] [--screenshot PATH] [--platform desktop|phone] [--keyboard-pilot DIR] [--road-pilot DIR [--road-pilot-career fresh|last] [--road-pilot-language CODE]] [--antialias|--no-antialias] [--debug-physics] [--frame-stats] [--race NAME [--json]] [--help]";
 
     public const string Help = Usage + """
 
@@ -19,6 +19,15 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                                 finger); 'desktop' (the default) with the keyboard or a gamepad
           --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save pictures of the start, a bend
                                 and half way round into DIR, then quit
+          --road-pilot DIR      play the road with scripted taps and keys, as a player would, on a career of its own in
+                                a fresh temporary folder: the landing, the daily gift, the garage (browse, buy a car,
+                                one upgrade), the track list, the loading scene, a race its autopilot drives to the
+                                finish and what follows it; print each scene and screen, save a picture of each into
+                                DIR (not with --headless), check the wallet and the career against the screens, and
+                                exit 1 at the first mismatch or a screen that does not come up in time
+          --road-pilot-career   the career the road is played on: 'fresh' (the default: a new player, the daily gift
+                                due) or 'last' (the last cup, at its last track)
+          --road-pilot-language the language of the road's career: en, fr, de, ja, ru or uk (default: the system's)
           --antialias           smooth edges (4 samples a pixel) even on a software renderer, which by default
                                 leaves them: it takes about twice the frame time there
           --no-antialias        leave edges unsmoothed
@@ -34,6 +43,12 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
     public bool ShowHelp { get; init; }
     /// <summary>The folder of the keyboard pilot's pictures, or null without the pilot.</summary>
     public string? Pilot { get; init; }
+    /// <summary>The folder of the road pilot's pictures, or null without the road pilot.</summary>
+    public string? RoadPilot { get; init; }
+    /// <summary>The road pilot's career: "fresh" or "last".</summary>
+    public string RoadCareer { get; init; } = Game.DevTools.RoadCareer.Fresh;
+    /// <summary>The road pilot's language (a short name), or null for the system's.</summary>
+    public string? RoadLanguage { get; init; }
     public bool NoAntialias { get; init; }
     /// <summary>Smoothed edges forced on (--antialias) or off (--no-antialias); null leaves it to the window.</summary>
     public AntialiasMode? Antialias => ForceAntialias ? AntialiasMode.On : NoAntialias ? AntialiasMode.Off : null;
@@ -47,7 +62,7 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
     {
         bool headless = false, debugPhysics = false, frameStats = false, help = false, noAntialias = false, antialias = false, json = false;
         int frames = 0, seed = Environment.TickCount;
-        string? scene = null, shot = null, platform = null, pilot = null, race = null;
+        string? scene = null, shot = null, platform = null, pilot = null, race = null, road = null, roadCareer = null, roadLanguage = null;
         for (int i = 0; i < args.Length; i++)
         {
             string option = args[i];
@@ -68,6 +83,9 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                 "--screenshot" => Text(option, Next(), ref shot),
                 "--platform" => OneOf(option, Next(), ["desktop", "phone"], ref platform),
                 "--keyboard-pilot" => Text(option, Next(), ref pilot),
+                "--road-pilot" => Text(option, Next(), ref road),
+                "--road-pilot-career" => OneOf(option, Next(), Game.DevTools.RoadCareer.Kinds, ref roadCareer),
+                "--road-pilot-language" => OneOf(option, Next(), [.. Game.DevTools.RoadCareer.Languages.Keys], ref roadLanguage),
                 _ => $"Unknown option '{option}'.",
             };
             if (error != null) return Failed(error);
@@ -75,7 +93,14 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
         if (help) return new(false, 0, null, seed, null, false, false, null) { ShowHelp = true };
         if (headless && shot != null) return Failed("--screenshot needs the window: it cannot be used with --headless.");
         if (antialias && noAntialias) return Failed("--antialias and --no-antialias ask for opposite things: give one.");
-        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, ForceAntialias = antialias, Race = race, Json = json };
+        if (road == null && (roadCareer ?? roadLanguage) != null) return Failed("--road-pilot-career and --road-pilot-language go with --road-pilot DIR.");
+        if (road != null && (pilot != null || race != null || scene != null))
+            return Failed("--road-pilot plays the road from its first scene: it cannot be used with --keyboard-pilot, --race or --scene.");
+        return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null)
+        {
+            Platform = platform, Pilot = pilot, NoAntialias = noAntialias, ForceAntialias = antialias, Race = race, Json = json,
+            RoadPilot = road, RoadCareer = roadCareer ?? Game.DevTools.RoadCareer.Fresh, RoadLanguage = roadLanguage,
+        };
     }
 
     /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>

@@ -31,6 +31,7 @@ if (opts.Scene != null)
     }
 }
 if (opts.Race is { } race) return RaceCommand.Run(race, opts.Seed, opts.Json);
+if (opts.RoadPilot != null) return RoadCommand.Run(opts, TakeOptions);
 
 if (opts.Headless)
 {

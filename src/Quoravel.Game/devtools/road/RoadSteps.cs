@@ -1,0 +1,265 @@
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+using Quoravel.Engine.UI;
+using Quoravel.Game.Career;
+using Quoravel.Game.Screens;
+using tovrin;
+
+namespace Quoravel.Game.DevTools;
+
+/// <summary>The road from the first screen to a race and back, as a table of steps. Each step finds its screen by
+/// the screen's own types, taps what a player would tap, and checks what the screen shows against the wallet and the
+/// career, in memory and as written to the stores.</summary>
+public static class RoadSteps
+{
+    /// <summary>Game seconds a whole race may take.</summary>
+    public const float RaceTimeout = 600f;
+
+    /// <summary>The road's steps for <paramref name="pilot"/> on a career of <paramref name="career"/>'s kind.</summary>
+    public static IEnumerable<RoadStep> Road(RoadPilot pilot, string career) => new Road(pilot, RoadCareer.StartCoins(career)).Steps();
+}
+
+/// <summary>One playing of the road: the steps and what they saw on the way.</summary>
+internal sealed class Road(RoadPilot p, int startCoins)
+{
+    // what the screens showed, for the checks of later steps
+    private int _coins, _beads, _charge;
+    private CarSlot? _car;
+    private string _price = "";
+    private CarUpgradeType _upgrade;
+    private int _level;
+    private Track? _track;
+    private readonly HashSet<string> _browsed = [];
+
+    private static SettingData Wallet => SettingManager.data;
+
+    public IEnumerable<RoadStep> Steps()
+    {
+        yield return Landing();
+        yield return DailyGift();
+        yield return GarageShown();
+        yield return Browse();
+        yield return BuyCar();
+        yield return Upgrade();
+        yield return TrackList();
+        yield return ChooseTrack();
+        yield return Loading();
+        yield return RaceStart();
+        yield return RaceFinish();
+    }
+
+    // ---------------------------------------------------------------- landing and the daily gift
+
+    private RoadStep Landing() => new("landing", StandInScreens.LandingScene, () => Level.current<Lander>() != null && GoButton() != null)
+    {
+        Act = () => p.Tap(GoButton()!),
+        Done = () => SceneLeave.isLeaving,
+        Check = () =>
+        {
+            _coins = Wallet.coins;
+            _beads = Wallet.beads;
+            p.Same("coins in the wallet as the career began", _coins, startCoins);
+            p.Same("no winnings waiting", Wallet.winning, 0);
+        },
+    };
+
+    private RoadStep DailyGift() => new("daily gift", "DailyBonus", () => Level.current<DailyBonus>() != null && GoButton() != null)
+    {
+        Act = () => p.Tap(GoButton()!),
+        Done = () => SceneLeave.isLeaving,
+        Check = () => p.Same("coins in the wallet", Wallet.coins, _coins),
+    };
+
+    /// <summary>The one button of a screen that has one to go on with.</summary>
+    private static Button? GoButton() => Entity.FindAll<Button>().FirstOrDefault(RoadPilot.Tappable);
+
+    // ---------------------------------------------------------------- the garage
+
+    private static ShowroomMenu? Menu => Level.current<Showroom>()?.showroomMenu;
+    private static GarageView? Page => Menu?.navigationBar;
+    private static TopBar? Bar => Menu?.topBar;
+    private static CarSlot? Shown => Level.current<Showroom>()?.garage?.garageSlot;
+
+    private static bool GarageUp(Func<GarageView, Button?> button)
+        => Page is { } page && Bar is { coinsState.counting: false, beadsState.counting: false } && RoadPilot.Tappable(button(page));
+
+    private RoadStep GarageShown() => new("garage", GarageScene.Name, () => GarageUp(v => v.nextButton))
+    {
+        Check = () =>
+        {
+            CheckBar();
+            p.Same("the car's name on the top bar", Bar!.title, CarName(Shown!));
+        },
+    };
+
+    private void CheckBar()
+    {
+        p.Same("coins on the top bar", Bar!._coinsText?.Value, NumberFormatter.format(Wallet.coins));
+        p.Same("beads on the top bar", Bar._beadsText?.Value, NumberFormatter.format(Wallet.beads));
+    }
+
+    private static string CarName(CarSlot car) => LocaleManager.getString("vehicle_" + car.prefabName);
+
+    /// <summary>A car the player could buy now: not owned, priced in coins, within the wallet.</summary>
+    private static bool ForSale(CarSlot car) => !car.bought && car.price > 0 && car.price <= Wallet.coins;
+
+    private RoadStep Browse() => new("garage: browse to a car the coins buy", GarageScene.Name, () => GarageUp(v => v.nextButton))
+    {
+        Act = () =>
+        {
+            if (Shown is { } shown && !_browsed.Add(shown.name)) p.Fail($"browsed the whole catalogue back to '{shown.name}' without a car {Wallet.coins} coins buy");
+            else p.Tap(Page!.nextButton!);
+        },
+        ActAgainAfter = RoadPilot.Settle,
+        Done = () => _browsed.Count > 0 && Shown is { } car && ForSale(car) && RoadPilot.Tappable(Page!.buyButton),
+        Check = () =>
+        {
+            CarSlot car = Shown!;
+            p.Same("the car's name on the top bar", Bar!.title, CarName(car));
+            p.Same("the price on the buy button", Page!.buyButtonPriceText?.Value, NumberFormatter.format(car.price));
+            p.Same("the car on show is the career's selected car", GameSaver.GameSave.car, car.name);
+        },
+    };
+
+    private RoadStep BuyCar() => new("garage: buy the car", GarageScene.Name, () => GarageUp(v => v.buyButton))
+    {
+        Act = () =>
+        {
+            _car = Shown;
+            _coins = Wallet.coins;
+            _price = Page!.buyButtonPriceText?.Value ?? "";
+            p.Tap(Page.buyButton!);
+        },
+        Done = () => _car is { bought: true },
+        Check = () =>
+        {
+            CarSlot car = _car!;
+            p.Same("the price shown is the price paid", _price, NumberFormatter.format(_coins - Wallet.coins));
+            p.Same("coins after the purchase", Wallet.coins, _coins - car.price);
+            CheckBar();
+            p.Expect($"'{car.name}' is the player's", CarManager.Instance.FindPlayerCarSlotByCarName(car.name) == car);
+            p.Expect($"the career lists '{car.name}' and has it selected", GameSaver.GameSave.cars.Any(c => c.name == car.name) && GameSaver.GameSave.car == car.name);
+            p.Expect("the race button shows in place of the buy button", Page!.raceButton!.Entity.ActiveSelf && !Page.buyButton!.Entity.ActiveSelf);
+            CheckStored(car);
+        },
+    };
+
+    /// <summary>The cheapest step of the car on show the coins pay for.</summary>
+    private static UpgradePanel? CheapestUpgrade()
+        => Page?.bars.Where(b => b.CarSlot is { bought: true } car && car.Level(b.upgradeType) < car.Upgrades(b.upgradeType).Count
+                                  && car.Upgrades(b.upgradeType)[car.Level(b.upgradeType)].price is > 0 and var price && price <= Wallet.coins)
+            .OrderBy(b => b.CarSlot!.Upgrades(b.upgradeType)[b.CarSlot.Level(b.upgradeType)].price)
+            .FirstOrDefault(b => RoadPilot.Tappable(b.upgradeButton));
+
+    private RoadStep Upgrade() => new("garage: one upgrade", GarageScene.Name, () => GarageUp(v => v.raceButton) && CheapestUpgrade() != null)
+    {
+        Act = () =>
+        {
+            UpgradePanel bar = CheapestUpgrade()!;
+            _upgrade = bar.upgradeType;
+            _level = _car!.Level(_upgrade);
+            _coins = Wallet.coins;
+            _price = bar.upgradePriceText?.Value ?? "";
+            p.Tap(bar.upgradeButton!);
+        },
+        Done = () => _car!.Level(_upgrade) > _level,
+        Check = () =>
+        {
+            CarSlot car = _car!;
+            p.Same($"{_upgrade} steps", car.Level(_upgrade), _level + 1);
+            p.Same("the price shown is the price paid", _price, NumberFormatter.format(_coins - Wallet.coins));
+            p.Same("coins after the upgrade", Wallet.coins, _coins - car.Upgrades(_upgrade)[_level].price);
+            CheckBar();
+            CheckStored(car);
+        },
+    };
+
+    /// <summary>The wallet and the car as the game wrote them: the settings and the career read back from the stores.</summary>
+    private void CheckStored(CarSlot car)
+    {
+        SettingData? settings = CareerJson.TryRead<SettingData>(Services.Prefs.GetString(SettingManager.KeyData), out _);
+        p.Same("coins written to the settings", settings?._coins ?? -1, Wallet.coins);
+        Save? career = CareerJson.TryRead<Save>(GameSaver.ReadableCareerText(out _), out _);
+        CarSlotSaver? record = career?.cars.FirstOrDefault(c => c.name == car.name);
+        p.Expect($"the career file holds '{car.name}' as it stands", record != null
+            && record.accelerationUpgrade == car.Level(CarUpgradeType.Acceleration) && record.speedUpgrade == car.Level(CarUpgradeType.Speed)
+            && record.handlingUpgrade == car.Level(CarUpgradeType.Handling) && record.robustnessUpgrade == car.Level(CarUpgradeType.Robustness));
+    }
+
+    // ---------------------------------------------------------------- the track list and the loading scene
+
+    private static TrackListVew? Tracks => Menu?.tracksPanel;
+    private static TrackView? CurrentTile => Tracks?.TrackViews.ElementAtOrDefault(GameSaver.GameSave.progressTrack);
+
+    private RoadStep TrackList() => new("garage: race, the track list", GarageScene.Name, () => GarageUp(v => v.raceButton))
+    {
+        Act = () => p.Tap(Page!.raceButton!),
+        Done = () => Tracks is { isOpened: true } && RoadPilot.Tappable(CurrentTile?.button),
+        Check = () =>
+        {
+            Save save = GameSaver.GameSave;
+            Cup cup = CompaingControl.Instance.GetCupByNum(save.progressCompaing, save.progressCup);
+            Track track = cup.tracks[save.progressTrack];
+            TrackView tile = CurrentTile!;
+            p.Same("the cup on the page", Tracks!.trackName?.Value, LocaleManager.getString(cup.name));
+            p.Same("the current track's tile", tile.trackName?.Value, LocaleManager.getString(track.name));
+            p.Same("its prize", tile.prize?.Value, NumberFormatter.format(track.cashPrize));
+            p.Expect("the current track is open", tile.track == track && !track.isLocked);
+        },
+    };
+
+    private RoadStep ChooseTrack() => new("garage: choose the current track", GarageScene.Name, () => RoadPilot.Tappable(CurrentTile?.button))
+    {
+        Act = () =>
+        {
+            _track = CurrentTile!.track;
+            _charge = Wallet.charge;
+            p.Tap(CurrentTile.button!);
+        },
+        Done = () => SceneManager.ActiveScene.Name == Loader.SceneName,
+        Check = () =>
+        {
+            p.Same("the loading scene loads the track", Loader.sceneName, _track!.scene_name);
+            p.Expect("the track is handed over", ShareData.loadedTrack == _track);
+        },
+    };
+
+    private RoadStep Loading() => new("loading", Loader.SceneName, () => Entity.FindFirst<Loader>() is { progress: > 0.3f })
+    {
+        Done = () => SceneManager.ActiveScene.Name == _track!.scene_name,
+    };
+
+    // ---------------------------------------------------------------- the race
+
+    private static GrandPrix? Race => Level.current<GrandPrix>();
+    private static RaceManager? Rules => Race?.levelRace?.raceManager;
+
+    private RoadStep RaceStart() => new("race: the start", () => _track!.scene_name, () => Rules is { playerRacer: not null })
+    {
+        // the player's own driver takes the wheel when the lights go out
+        Act = () =>
+        {
+            LevelRace level = Race!.levelRace!;
+            level.autopilot = true;
+            if (Rules!.isRacing && level.playerCar?.GetAI() is { } ai) ai.isPlayer = false;
+        },
+        Done = () => Rules is { isRacing: true },
+        Check = () =>
+        {
+            p.Same("charges after the start", Wallet.charge, Math.Max(_charge - 1, 0));
+            p.Same("the player races the car bought", LevelRace.PlayerCarName(), _car!.name);
+        },
+    };
+
+    private RoadStep RaceFinish() => new("race: the finish", () => _track!.scene_name, () => Rules is { playerRacer.finished: true })
+    {
+        Timeout = RoadSteps.RaceTimeout,
+        Check = () =>
+        {
+            RaceManager rules = Rules!;
+            p.Same("laps done", rules.playerRacer!.lapComplited, rules.LapsCount());
+            p.Expect($"a place on the grid ({rules.playerRacer.finishPosition})", rules.playerRacer.finishPosition >= 1 && rules.playerRacer.finishPosition <= rules.racers.Count);
+        },
+    };
+}
