@@ -19,6 +19,11 @@ public class CommandLineTests
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs the window: it cannot be used with --headless.")]
     [InlineData("--antialias --no-antialias", "--antialias and --no-antialias ask for opposite things: give one.")]
+    [InlineData("--headless --road-pilot shots --road-pilot-career last --road-pilot-language ja", "")]
+    [InlineData("--road-pilot-career last", "--road-pilot-career and --road-pilot-language go with --road-pilot DIR.")]
+    [InlineData("--road-pilot shots --road-pilot-career middle", "--road-pilot-career needs fresh or last, not 'middle'.")]
+    [InlineData("--road-pilot shots --road-pilot-language jp", "--road-pilot-language needs en or fr or de or ja or ru or uk, not 'jp'.")]
+    [InlineData("--road-pilot shots --scene Garage", "--road-pilot plays the road from its first scene: it cannot be used with --keyboard-pilot, --race or --scene.")]
     public void Options_are_checked_and_a_bad_one_is_named(string args, string error)
     {
         var opts = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -33,7 +38,10 @@ public class CommandLineTests
         var race = CommandLine.Parse(["--race", "Track_1_1", "--json", "--seed", "3"]);
         Assert.Equal(("Track_1_1", true, 3), (race.Race, race.Json, race.Seed));
         Assert.True(CommandLine.Parse(["--scene", "x", "--help"]).ShowHelp);
-        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--antialias", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
+        var road = CommandLine.Parse(["--road-pilot", "shots", "--road-pilot-language", "ja"]);
+        Assert.Equal(("shots", "fresh", "ja"), (road.RoadPilot, road.RoadCareer, road.RoadLanguage));
+        Assert.Equal("last", CommandLine.Parse(["--road-pilot", "shots", "--road-pilot-career", "last"]).RoadCareer);
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--seed", "--screenshot", "--platform", "--keyboard-pilot", "--road-pilot", "--road-pilot-career", "--road-pilot-language", "--antialias", "--no-antialias", "--debug-physics", "--frame-stats", "--race", "--json", "--help" })
             Assert.Contains(option, CommandLine.Help);
     }
 

@@ -17,11 +17,11 @@ public static class RoadSteps
     public const float RaceTimeout = 600f;
 
     /// <summary>The road's steps for <paramref name="pilot"/> on a career of <paramref name="career"/>'s kind.</summary>
-    public static IEnumerable<RoadStep> Road(RoadPilot pilot, string career) => new Road(pilot, RoadCareer.StartCoins(career)).Steps();
+    public static IEnumerable<RoadStep> Road(RoadPilot pilot, string career) => new RoadPlay(pilot, RoadCareer.StartCoins(career)).Steps();
 }
 
 /// <summary>One playing of the road: the steps and what they saw on the way.</summary>
-internal sealed class Road(RoadPilot p, int startCoins)
+internal sealed class RoadPlay(RoadPilot p, int startCoins)
 {
     // what the screens showed, for the checks of later steps
     private int _coins, _beads, _charge;

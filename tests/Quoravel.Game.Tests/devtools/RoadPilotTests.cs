@@ -1,0 +1,84 @@
+using ferrowin;
+using Quoravel.Engine;
+using Quoravel.Engine.Platform;
+using Quoravel.Game.DevTools;
+using Quoravel.Game.Tests.Support;
+using tovrin;
+
+namespace Quoravel.Game.Tests.DevTools;
+
+public class RoadPilotTests
+{
+    /// <summary>A fresh run of the game headless on a prepared career, the pilot boarded before the first scene.</summary>
+    private static (RoadPilot pilot, StringWriter output, LogLines log, Engine.Hosting.HeadlessHost host) Board(Func<RoadPilot, IEnumerable<RoadStep>> steps, string career = RoadCareer.Fresh, float bound = RoadPilot.RoadBound)
+    {
+        var host = new GameTestHost(seed: 7).Host;
+        var log = new LogLines();
+        RoadCareer.Prepare(career);
+        var output = new StringWriter();
+        var pilot = new RoadPilot(steps, output: output, roadBound: bound);
+        pilot.Board();
+        GameBootstrap.Start();
+        return (pilot, output, log, host);
+    }
+
+
+    [Fact]
+    public void The_whole_road_is_played_with_taps_from_the_landing_and_every_screen_agrees_with_the_wallet_and_the_career()
+    {
+        var (pilot, output, log, host) = Board(p => RoadSteps.Road(p, RoadCareer.Fresh));
+        int code = pilot.RunHeadless(host);
+
+        string text = output.ToString();
+        Assert.True(pilot.Passed, text);
+        Assert.Equal(0, code);
+        Assert.Equal(pilot.Steps.Count, pilot.StepsDone);
+        Assert.DoesNotContain("MISMATCH", text);
+        // each scene is named as it comes, each screen as it is reached, in the road's order
+        string[] screens = pilot.Steps.Select(s => s.Screen).ToArray();
+        int at = 0;
+        foreach (string screen in screens)
+        {
+            int found = text.IndexOf("] " + screen + " (scene", at, StringComparison.Ordinal);
+            Assert.True(found >= 0, $"'{screen}' is not printed after position {at}:\n{text}");
+            at = found;
+        }
+        foreach (string scene in new[] { "Landing", "DailyBonus", "Garage", "Loader", "Track_1_1" })
+            Assert.Contains($"Road: scene '{scene}'", text);
+        // the starting coins paid for the car and one step, and the race took one charge
+        CarSlot bought = CarManager.Instance.FindPlayerCarSlotByCarName(GameSaver.GameSave.car)!;
+        int upgrades = CarSlot.Stats.Sum(t => bought.Upgrades(t).Take(bought.Level(t)).Sum(u => u.price));
+        Assert.Equal(1, CarSlot.Stats.Sum(bought.Level));
+        Assert.Equal(850 - bought.price - upgrades, SettingManager.data.coins);
+        Assert.Equal(9, SettingManager.data.charge);
+        Assert.True(((RecordingDevice)Services.Device).QuitRequested);
+        Assert.Empty(log.Texts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_screen_not_reached_in_time_or_a_screen_at_odds_with_the_wallet_stops_the_road_with_a_failure_naming_it()
+    {
+        var never = new RoadStep("the podium", "Landing", () => false) { Timeout = 2f };
+        var (pilot, output, _, host) = Board(p => [new RoadStep("landing", "Landing", () => Level.current<Lander>() != null), never]);
+        Assert.Equal(1, pilot.RunHeadless(host));
+        Assert.Equal(1, pilot.StepsDone);
+        Assert.Equal("the screen 'the podium' was not reached in 2 s of game time (waiting in scene 'Landing', the game is in 'Landing')", pilot.Failure);
+        Assert.Contains("Road: FAILED at step 2 of 2: the screen 'the podium' was not reached", output.ToString());
+        Assert.True(((RecordingDevice)Services.Device).QuitRequested);
+
+        RoadPilot? seen = null;
+        (pilot, output, _, host) = Board(p => [new RoadStep("landing", "Landing", () => Level.current<Lander>() != null)
+        {
+            Check = () => { seen = p; p.Same("coins on the top bar", "900", NumberFormatter.format(SettingManager.data.coins)); },
+        }]);
+        Assert.Equal(1, pilot.RunHeadless(host));
+        Assert.Same(pilot, seen);
+        Assert.Equal("'landing': coins on the top bar: the screen shows '900', the game holds '850'", pilot.Failure);
+        Assert.Contains("Road:   MISMATCH: coins on the top bar", output.ToString());
+
+        // the whole road is bounded too, whatever its steps allow
+        (pilot, _, _, host) = Board(p => [never, new RoadStep("landing", "Landing", () => true)], bound: 1f);
+        Assert.Equal(1, pilot.RunHeadless(host));
+        Assert.Equal("the road took more than 1 s of game time", pilot.Failure);
+    }
+}
