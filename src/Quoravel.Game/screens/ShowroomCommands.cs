@@ -85,9 +85,10 @@ public static class ShowroomCommands
     }
 
     /// <summary>Marks career tracks won, from the career's own cup and track on, until <paramref name="tracks"/>
-    /// tracks of the whole career (cup after cup) are behind it: each track first, with times, and a cup's last
-    /// track without times, its cup won and the walk on in the next cup's first track (the last cup's last track
-    /// stays). Then the career stands where the walk stopped, and is written and read back. No cup's prize is paid.</summary>
+    /// tracks of the whole career (counted cup after cup) lie behind it. A track is placed first with times of 99
+    /// minutes; a cup's last track is placed first with its times untouched, its cup is won and the walk goes on at
+    /// the next cup's first track (on the last cup it stays). The career then stands where the walk stopped, and is
+    /// written and read back. No cup's prize is paid.</summary>
     public static void level(int tracks)
     {
         CompaingControl campaign = CompaingControl.Instance;

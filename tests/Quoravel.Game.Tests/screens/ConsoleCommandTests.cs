@@ -236,6 +236,19 @@ public class ConsoleCommandTests
     }
 
     [Fact]
+    public void A_career_that_cannot_be_deleted_is_not_reset_at_all_and_the_console_says_why()
+    {
+        using var garage = new ConsoleGarage("1,2");
+        List<string> before = garage.State();
+        garage.Files.Faulty().FailingDeletes = 1;
+
+        garage.Type("reset");
+        Assert.Equal(before, garage.State());
+        Assert.Contains(garage.Warnings, w => w.StartsWith("reset: the career could not be deleted (", StringComparison.Ordinal)
+                                              && w.EndsWith("is in use); nothing was reset", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_garage_s_commands_serve_every_console_after_it_while_the_console_is_on()
     {
         using var garage = new ConsoleGarage();
