@@ -217,9 +217,9 @@ public sealed class RoadPilot
 
     // ---------------------------------------------------------------- the player's input
 
-    /// <summary>Whether a player's tap on the middle of <paramref name="button"/> would reach it: the button is shown
-    /// and takes taps, and nothing that catches taps lies over it (a fade, a panel).</summary>
-    public static bool Tappable(Button? button)
+    /// <summary>Whether a player's tap on the middle of <paramref name="button"/> (a button, a toggle) would reach it:
+    /// it is shown and takes taps, and nothing that catches taps lies over it (a fade, a panel).</summary>
+    public static bool Tappable(Selectable? button)
     {
         if (button == null || !Component.Alive(button) || !button.Entity.ActiveInHierarchy || !button.IsInteractable()) return false;
         var top = EventSystem.RaycastAll(Centre(button)).FirstOrDefault();
@@ -228,10 +228,10 @@ public sealed class RoadPilot
         return false;
     }
 
-    private static Vector2 Centre(Button button) => button.RectTransform.ScreenRect.Center;
+    private static Vector2 Centre(Selectable button) => button.RectTransform.ScreenRect.Center;
 
     /// <summary>A tap on the middle of <paramref name="button"/>: the finger down now, lifted next frame.</summary>
-    public void Tap(Button button)
+    public void Tap(Selectable button)
     {
         Vector2 at = Centre(button);
         Output.WriteLine($"Road:   tap '{button.Entity.Name}' at ({at.X:0}, {at.Y:0})");
