@@ -81,4 +81,23 @@ public class RoadPilotTests
         Assert.Equal(1, pilot.RunHeadless(host));
         Assert.Equal("the road took more than 1 s of game time", pilot.Failure);
     }
+
+    [Theory]
+    [InlineData(RoadCareer.Fresh, 850, false, 0, 0)]
+    [InlineData(RoadCareer.Last, RoadCareer.LastCupCoins, true, 3, 3)]
+    public void The_road_s_careers_are_read_by_the_game_as_written_with_the_daily_gift_due(string kind, int coins, bool careerFile, int cup, int track)
+    {
+        _ = new GameTestHost(seed: 7);
+        RoadCareer.Prepare(kind, "ja");
+        Assert.False(SettingManager.instance.isInitialized);    // nothing of it is left in memory: the game reads it
+        SettingManager.instance.init();
+        Assert.Equal((coins, "ja-jp", 0), (SettingManager.data.coins, SettingManager.data.locale, SettingManager.instance.getDailyBonusDelay()));
+        Assert.Equal(careerFile, GameSaver.CareerExists);
+        Save save = GameSaver.GameSave;
+        Cup[] cups = CompaingControl.Instance.GetCompaingByNum(0).cups;
+        Assert.Equal((cup, track), (save.progressCup, save.progressTrack));
+        Assert.Equal(careerFile ? cups.Length - 1 : 0, cups.Count(c => c.isWin && c.IsAwardReceived));
+        if (careerFile) Assert.Equal((cups.Length - 1, cups[^1].tracks.Length - 1), (cup, track));
+        Assert.Equal(kind == RoadCareer.Last, Lander.currentCup() == cups[^1]);
+    }
 }
