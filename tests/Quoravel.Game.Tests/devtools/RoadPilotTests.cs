@@ -76,6 +76,11 @@ public class RoadPilotTests
         Assert.Equal("'landing': coins on the top bar: the screen shows '900', the game holds '850'", pilot.Failure);
         Assert.Contains("Road:   MISMATCH: coins on the top bar", output.ToString());
 
+        // a step that breaks on a screen without the part it looks for
+        (pilot, _, _, host) = Board(p => [new RoadStep("garage", "Landing", () => throw new InvalidOperationException("no garage here"))]);
+        Assert.Equal(1, pilot.RunHeadless(host));
+        Assert.Equal("step 'garage' broke: InvalidOperationException: no garage here", pilot.Failure);
+
         // the whole road is bounded too, whatever its steps allow
         (pilot, _, _, host) = Board(p => [never, new RoadStep("landing", "Landing", () => true)], bound: 1f);
         Assert.Equal(1, pilot.RunHeadless(host));

@@ -107,8 +107,9 @@ public sealed class RoadPilot
             return;
         }
         RoadStep step = _steps[_index];
+        // a step that breaks (a screen without the part it looks for) ends the road here, with a failure
         try { Play(step, dt); }
-        catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e)
         {
             Fail($"step '{step.Screen}' broke: {e.GetType().Name}: {e.Message}");
         }
@@ -151,7 +152,6 @@ public sealed class RoadPilot
                     }
                     Next();
                 }
-                else if (Finished) { }
                 else if (_stepTime > step.Timeout)
                 {
                     Fail($"the outcome of '{step.Screen}' did not show in {step.Timeout:0} s of game time (the game is in '{SceneManager.ActiveScene.Name}')");
