@@ -8,37 +8,15 @@ using tovrin;
 
 namespace ferrowin;
 
-/// <summary>The scenes of the road that have their controllers but not yet their real screens: the landing scene
-/// (the sliding title and a play button), the daily gift and the garage (a card and a button on). One click on the
-/// button, or Enter, goes on; the garage's button races the career's current track through the loading scene.</summary>
+/// <summary>The scene of the road that has its controller but not yet its real screen: the garage (a card and a
+/// button on). One click on the button, or Enter, races the career's current track through the loading scene.</summary>
 public static class StandInScreens
 {
-    /// <summary>The first scene of a run.</summary>
-    public const string LandingScene = "Landing";
-
     public static readonly Vector2 ButtonSize = new(300f, 76f);
 
     public static void Register()
     {
-        SceneManager.Register(LandingScene, _ => Landing());
-        SceneManager.Register("DailyBonus", _ => DailyGift());
         SceneManager.Register("Garage", _ => Garage());
-    }
-
-    private static void Landing()
-    {
-        RectTransform panel = Screen("LanderMenu");
-        var lander = new Entity("Lander").AddComponent<Lander>();
-        lander._titlePanel = LoaderLayout.Title(panel, new Vector2(0f, 120f));
-        Go(panel, "standin_play", new Vector2(0f, -150f), lander.goOn);
-    }
-
-    private static void DailyGift()
-    {
-        RectTransform panel = Screen("DailyBonusMenu");
-        var controller = new Entity("DailyBonus").AddComponent<DailyBonus>();
-        Card(panel, "standin_daily_title", LocaleManager.getString("standin_daily_text"));
-        Go(panel, "standin_continue", new Vector2(0f, -190f), controller.goOn);
     }
 
     private static void Garage()

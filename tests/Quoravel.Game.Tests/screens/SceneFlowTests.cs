@@ -81,7 +81,7 @@ public class SceneFlowTests
     public void From_the_landing_one_key_at_each_step_reaches_a_race_through_the_garage_and_the_loading_scene()
     {
         using var f = new SceneFlowFixture();
-        f.Open(StandInScreens.LandingScene);
+        f.Open(LanderScene.SceneName);
         Assert.IsType<Lander>(Level.instance);
         f.Screens.Run(1f);
 
@@ -116,7 +116,7 @@ public class SceneFlowTests
     public void With_the_daily_gift_taken_the_landing_goes_straight_to_the_garage()
     {
         using var f = new SceneFlowFixture();
-        f.Open(StandInScreens.LandingScene);
+        f.Open(LanderScene.SceneName);
         SettingManager.instance.getDailyBonus();
         f.Screens.Run(1f);
         f.PressEnter(0.5f);
