@@ -66,7 +66,6 @@ public static class GameBootstrap
     {
         LanderScene.Register();
         DailyBonusScene.Register();
-        StandInScreens.Register();
         SceneManager.Register(Loader.SceneName, LoaderLayout.Build);
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
         SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
@@ -87,5 +86,7 @@ public static class GameBootstrap
         PlatformScreensScene.Register();
         UiPanelsScene.Register();
         DevToolScenes.Register();
+        Screens.GarageScene.Register();
+        GarageShotsScene.Register();
     }
 }

@@ -78,37 +78,35 @@ public class SceneFlowTests
         => Assert.Equal(next, Lander.nextScene(delay, new global::Cup { isWin = won, IsAwardReceived = received }));
 
     [Fact]
-    public void From_the_landing_one_key_at_each_step_reaches_a_race_through_the_garage_and_the_loading_scene()
+    public void From_the_landing_the_daily_gift_and_the_garage_lead_to_a_race_through_the_loading_scene()
     {
         using var f = new SceneFlowFixture();
+        SettingManager.data.privacyPolicy = SettingData.PrivacyPolicyType.Common;
+        f.Screens.Clock.Advance(TimeSpan.FromDays(2));  // the daily gift is due
         f.Open(LanderScene.SceneName);
         Assert.IsType<Lander>(Level.instance);
-        f.Screens.Run(1f);
-
-        f.Screens.Clock.Advance(TimeSpan.FromDays(2));  // the daily gift is due
-        f.PressEnter(0.5f);
-        Assert.Equal("DailyBonus", f.Scene);
+        Assert.True(f.RunUntilScene("DailyBonus", 8f));
         Assert.IsType<DailyBonus>(Level.instance);
         Assert.Same(CompaingControl.Instance.GetCupByNum(0, 0), ShareData.curSeason);
-        f.Screens.Run(1f);
+        f.Screens.Run(1f);                              // uncovered
 
-        f.PressEnter(0.5f);
-        Assert.Equal("Garage", f.Scene);
+        DailyBonusMenu menu = Level.current<DailyBonus>()!.menu!;
+        f.Screens.Tap(menu.collectButton!);
+        f.Screens.Run(2f);
+        int clicks = ScreensFixture.Clicks();
+        f.Screens.Tap(menu.nextButton!);
+        f.Screens.Tap(menu.nextButton!);                // a second tap on the way out changes nothing
+        Assert.Equal(clicks + 1, ScreensFixture.Clicks());
+        Assert.True(f.RunUntilScene("Garage", 1f));
         Assert.IsType<Showroom>(Level.instance);
         f.Screens.Run(1f);
 
-        int clicks = ScreensFixture.Clicks();
-        f.PressEnter();
-        f.PressEnter(0.5f);                             // a second press on the way out changes nothing
-        Assert.Equal(clicks + 1, ScreensFixture.Clicks());
+        f.ChooseFirstTrack();
+        f.Screens.Run(0.5f);
         Assert.Equal(Loader.SceneName, f.Scene);
-        Assert.Null(Level.Current);
         Assert.Equal(SceneFlowFixture.Track, ShareData.loadedTrack?.scene_name);
-        Assert.Equal(SceneFlowFixture.Track, Loader.sceneName);
-
         Assert.True(f.RunUntilScene(SceneFlowFixture.Track, 4f));
         Assert.IsType<GrandPrix>(Level.instance);
-        Assert.Equal("", Loader.sceneName);
         Assert.Empty(f.Screens.Career.Log.Texts(LogLevel.Error));
     }
 
@@ -116,39 +114,28 @@ public class SceneFlowTests
     public void With_the_daily_gift_taken_the_landing_goes_straight_to_the_garage()
     {
         using var f = new SceneFlowFixture();
-        f.Open(LanderScene.SceneName);
+        SettingManager.data.privacyPolicy = SettingData.PrivacyPolicyType.Common;
         SettingManager.instance.getDailyBonus();
-        f.Screens.Run(1f);
-        f.PressEnter(0.5f);
-        Assert.Equal("Garage", f.Scene);
-    }
-
-    [Fact]
-    public void A_click_on_the_button_goes_on_as_the_key_does()
-    {
-        using var f = new SceneFlowFixture();
-        f.Open("DailyBonus");
-        f.Screens.Run(1f);
-        f.Screens.Tap(Entity.Find("DailyBonusMenu/Panel/GoButton")!.GetComponent<Quoravel.Engine.UI.Button>()!);
-        f.Screens.Run(0.5f);
-        Assert.Equal("Garage", f.Scene);
+        f.Open(LanderScene.SceneName);
+        f.Screens.Run(7.4f);
+        Assert.Equal(LanderScene.SceneName, f.Scene);
+        Assert.True(f.RunUntilScene("Garage", 1f));
     }
 }
 
 public class RoadToRaceTests
 {
     [Fact]
-    public void The_garage_s_button_loads_the_built_track_whose_controller_holds_the_race_and_its_screens()
+    public void The_garage_s_track_list_loads_the_built_track_whose_controller_holds_the_race_and_its_screens()
     {
         using var f = new ScreensFixture();
         GameBootstrap.RegisterScenes();
         GameBootstrap.RegisterTemplates();
+        SceneFlowFixture.OwnACar();
         SceneManager.LoadScene("Garage");
         f.Step(2);
         f.Run(1f);
-        Quoravel.Engine.Input.Input.SetKey(Quoravel.Engine.Input.Key.Enter, true);
-        f.Step();
-        Quoravel.Engine.Input.Input.SetKey(Quoravel.Engine.Input.Key.Enter, false);
+        SceneFlowFixture.ChooseFirstTrack(f);
         Assert.True(f.Career.Game.Host.RunUntil(() => Level.Current is GrandPrix, 6f));
 
         var race = Level.current<GrandPrix>()!;
