@@ -88,5 +88,6 @@ public static class GameBootstrap
         DevToolScenes.Register();
         Screens.GarageScene.Register();
         GarageShotsScene.Register();
+        StartShotsScene.Register();
     }
 }

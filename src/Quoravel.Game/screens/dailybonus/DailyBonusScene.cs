@@ -71,7 +71,7 @@ public static class DailyBonusScene
     private static void Button(RectTransform parent, string name, string key, ButtonTone tone, string icon, Action click)
     {
         Button button = ScreenKit.Button(parent, name, "", tone, ButtonSize, icon);
-        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), ButtonSize);
+        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), ButtonSize);
         ScreenKit.Localized(button.Transform.Find("Face/Text")!.Entity.GetComponent<Text>()!, key);
         button.OnClick.AddListener(click);
     }

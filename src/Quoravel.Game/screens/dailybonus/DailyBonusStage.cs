@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quoravel.Engine;
+using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
 
 namespace ferrowin;
@@ -47,6 +48,10 @@ public static class DailyBonusStage
             floor.AddTorus(new Vector3(0f, 0.005f, 0f), PodiumRadius + 0.9f * i, 0.03f, 64, 4,
                 i % 2 == 0 ? new Color(0.2f, 0.16f, 0.42f) : new Color(0.15f, 0.13f, 0.32f));
         Solid(stage, "Floor", floor.Build("GiftFloor"), lit: true);
+        // the ground the burst box's pieces land on
+        var ground = new Entity("Ground", stage).AddComponent<BoxCollider>();
+        ground.Size = new Vector3(60f, 0.4f, 60f);
+        ground.Center = new Vector3(0f, -0.2f, 0f);
 
         // the light falling on the podium
         var beam = new MeshBuilder();
@@ -103,8 +108,10 @@ public static class DailyBonusStage
                 new Vector3(0.12f, 0.01f, PodiumRadius * 0.5f), new Color(0.46f, 0.36f, 0.74f), turn);
         }
         var disc = new Entity("Disc", stand.Transform).AddComponent<MeshRenderer>();
-        disc.Mesh = body.Build("GiftPodium");
+        Mesh mesh = body.Build("GiftPodium");
+        disc.Mesh = mesh;
         disc.CastShadows = false;
+        disc.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
 
         var rim = new MeshBuilder();
         rim.AddTorus(new Vector3(0f, -0.03f, 0f), PodiumRadius + 0.01f, 0.06f, 64, 8, new Color(1f, 0.78f, 0.2f));

@@ -92,8 +92,9 @@ public static class GiftBoxModel
     private static void Bands(MeshBuilder b, Vector3 centre, Vector3 size)
     {
         const float band = 0.16f, proud = 0.014f;
-        b.AddBox(centre, new(Math.Min(band, size.X + proud), size.Y + proud, size.Z + proud), Ribbon);
-        b.AddBox(centre, new(size.X + proud, size.Y + proud, Math.Min(band, size.Z + proud)), Ribbon);
+        // a wall thinner than the ribbon only carries the band that crosses its face
+        if (size.X > band) b.AddBox(centre, new(band, size.Y + proud, size.Z + proud), Ribbon);
+        if (size.Z > band) b.AddBox(centre, new(size.X + proud, size.Y + proud, band), Ribbon);
     }
 
     // The bow sits on the middle of the lid: a knot and a loop leaning out to each side (−1 left, 1 right).

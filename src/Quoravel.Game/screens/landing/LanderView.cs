@@ -17,8 +17,8 @@ public sealed class LanderView : Component
 
     public Vector3 pivot;
     public Vector3 ahead = Vector3.UnitZ;
-    public float distance = 10f;
-    public float height = 2.4f;
+    public float distance = 13f;
+    public float height = 3.4f;
 
     private float _time;
 
