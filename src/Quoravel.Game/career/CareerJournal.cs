@@ -37,6 +37,14 @@ internal static class CareerJournal
 
     public sealed record Entry(string? Career, string? Settings);
 
+    /// <summary>Forgets a save that was interrupted, on disk and in memory: the career it belongs to is being deleted.
+    /// Throws <see cref="IOException"/> when the journal could not be deleted.</summary>
+    public static void Discard()
+    {
+        if (Present) Services.Files.Delete(FilePath);
+        Pending = null;
+    }
+
     /// <summary>Writes whichever of the two texts is given, as one. Throws <see cref="IOException"/> when it could
     /// not; both files are then as they were (or, when even putting the career back failed, the journal still on
     /// disk completes the commit at the next start, so both files agree either way).</summary>

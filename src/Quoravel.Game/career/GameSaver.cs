@@ -121,12 +121,24 @@ public static class GameSaver
     /// <summary>Creates a new career, writes it and applies it.</summary>
     public static void InitSave()
     {
-        Save fresh = NewSave();
-        // What is applied is what the file will read back as.
-        _gameSave = Read(CareerJson.Write(fresh), out _) ?? fresh;
+        _gameSave = Fresh();
         Apply(_gameSave);
         SaveGame(_gameSave);
         Log.Info("Create SaveGame");
+    }
+
+    /// <summary>Deletes the career on disk (the file, its backup and a save that was interrupted) and puts a new
+    /// career, applied, in place of the career of the run, so the next save writes the new one and never the one
+    /// deleted. Throws <see cref="IOException"/> when a file could not be deleted; the career of the run is then
+    /// as it was.</summary>
+    public static void DeleteCareer()
+    {
+        BinarySaver.Delete(GlobalSettings.File_save);
+        BinarySaver.Delete(BackupPath);
+        CareerJournal.Discard();
+        _unreadable = false;
+        _gameSave = Fresh();
+        Apply(_gameSave);
     }
 
     public static void CreateSave() => InitSave();
@@ -243,6 +255,13 @@ public static class GameSaver
     }
 
     private static Save NewSave() => new() { car = "" };
+
+    // What is applied is what the file will read back as.
+    private static Save Fresh()
+    {
+        Save fresh = NewSave();
+        return Read(CareerJson.Write(fresh), out _) ?? fresh;
+    }
 
     private static Save? Read(string? text, out string error)
     {
