@@ -50,7 +50,9 @@ public static class DailyBonusScene
         var heading = UiParts.Box(panel, "Heading", ScreenArt.Ribbon(), ScreenStyle.Ribbon, sliced: true);
         heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(560f, 64f));
         heading.RaycastTarget = false;
-        var title = ScreenKit.Localized(UiParts.Label(heading.RectTransform, "Text", "", ScreenStyle.TitleSize, TextAnchor.MiddleCenter, ScreenStyle.InkDark), "daily_title");
+        var title = ScreenKit.Localized(UiParts.Label(heading.RectTransform, "Text", "", ScreenStyle.TitleSize, TextAnchor.MiddleCenter, ScreenStyle.InkDark),
+            // a visit for a won season's award is headed by the season's name
+            DailyBonus.awardWaiting(ShareData.curSeason)?.name ?? "daily_title");
         title.RectTransform.Stretch();
         title.RectTransform.OffsetMin = new Vector2(40f, 4f);
         title.RectTransform.OffsetMax = new Vector2(-40f, -4f);
