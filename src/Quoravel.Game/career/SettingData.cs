@@ -41,6 +41,9 @@ public class SettingData
     public bool tutorialVehiclePurchase;
     public bool tutorialVehicleUpgrade;
     public bool tutorialRaceFinish;
+    /// <summary>The player said no to analytics (in the consent question or the settings). Read with
+    /// <see cref="privacyPolicy"/> through <see cref="PrivacyChoice"/>.</summary>
+    public bool privacyDeclined;
 
     public SettingData()
     {

@@ -80,11 +80,7 @@ public static class GarageShotsScene
     // Summer won with medals of each kind, autumn under way at its third track; coins and beads to spare.
     private static void Career(string car)
     {
-        Services.Files = new MemoryFileStore();
-        Services.Prefs = new MemoryPreferences();
-        CareerState.Reset();
-        SettingManager settings = SettingManager.instance;
-        settings.init();
+        SettingManager settings = MemoryCareer.Open();
         SettingData data = SettingManager.data;
         data._coins = 24650;
         data._beads = 140;
