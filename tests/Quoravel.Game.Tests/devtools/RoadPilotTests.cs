@@ -45,14 +45,18 @@ public class RoadPilotTests
         }
         foreach (string scene in new[] { "Landing", "DailyBonus", "Garage", "Loader", "Track_1_1" })
             Assert.Contains($"Road: scene '{scene}'", text);
-        // the starting coins paid for the car and one step, and the race took one charge
+        // the starting coins and the daily gift (30 to 70 in steps of 5) paid for the car and one step, and the race
+        // took one charge
         CarSlot bought = CarManager.Instance.FindPlayerCarSlotByCarName(GameSaver.GameSave.car)!;
         int upgrades = CarSlot.Stats.Sum(t => bought.Upgrades(t).Take(bought.Level(t)).Sum(u => u.price));
         Assert.Equal(1, CarSlot.Stats.Sum(bought.Level));
-        Assert.Equal(850 - bought.price - upgrades, SettingManager.data.coins);
+        int gift = SettingManager.data.coins + bought.price + upgrades - 850;
+        Assert.True(gift is >= 30 and <= 70 && gift % 5 == 0, $"a gift of {gift}");
+        Assert.Contains($"the gift in the bubble is the gift paid into the winnings: '{gift}'", text);
         Assert.Equal(9, SettingManager.data.charge);
         Assert.True(((RecordingDevice)Services.Device).QuitRequested);
-        Assert.Empty(log.Texts(LogLevel.Error));
+        // the one error: the country lookup the road's career points nowhere, so the question is asked
+        Assert.All(log.Texts(LogLevel.Error), e => Assert.StartsWith("Could not get geo data:", e));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Quoravel.Game.DevTools;
 /// anything, so the game starts on them as on any launch. <see cref="Fresh"/>: a new player's second day (the
 /// settings of the first launch, the starting coins, no car, no career file yet, the daily gift due).
 /// <see cref="Last"/>: a player in the last cup, at its last track, the cups before it won and their awards taken,
-/// the Formula One owned, coins to spare, the daily gift due.</summary>
+/// the Formula One owned, coins to spare, the daily gift due. Both look the player's country up at a closed address of
+/// this machine, so the consent question is asked and the road never goes out to the network.</summary>
 public static class RoadCareer
 {
     public const string Fresh = "fresh";
@@ -16,6 +17,8 @@ public static class RoadCareer
     public static readonly string[] Kinds = [Fresh, Last];
 
     public const int LastCupCoins = 6000;
+    /// <summary>Where the road's career looks its country up: a port of this machine nothing listens on.</summary>
+    public const string ClosedLookup = "https://127.0.0.1:9/json/";
     public const int LastCupBeads = 60;
 
     /// <summary>The coins a career of <paramref name="kind"/> begins with.</summary>
@@ -45,6 +48,10 @@ public static class RoadCareer
             GameSaver.SaveGame(LastCupCareer());
         }
         settings.flush();
+        // the geo-IP lookup at a closed address of this machine: it fails at once, so the consent question is asked,
+        // as it must be when the lookup cannot tell, and the road never goes out to the network
+        Services.Files.WriteText(Path.Combine(Services.Folders.ConfigFolder, ServiceSettings.FileName),
+            "{ \"geoLocationUrl\": \"" + ClosedLookup + "\" }");
         // the gift was collected two days ago
         Services.Prefs.SetString(SettingManager.KeyDailyBonusCollected, DateText.Write(Services.Clock.Now.AddDays(-2)));
         Services.Prefs.Save();

@@ -24,7 +24,7 @@ public static class RoadSteps
 internal sealed class RoadPlay(RoadPilot p, int startCoins)
 {
     // what the screens showed, for the checks of later steps
-    private int _coins, _beads, _charge;
+    private int _coins, _charge, _winnings, _gift;
     private CarSlot? _car;
     private string _price = "";
     private CarUpgradeType _upgrade;
@@ -36,8 +36,12 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
 
     public IEnumerable<RoadStep> Steps()
     {
-        yield return Landing();
-        yield return DailyGift();
+        yield return LandingShown();
+        yield return TickPolicy();
+        yield return TickConsent();
+        yield return Play();
+        yield return OpenGift();
+        yield return LeaveGift();
         yield return GarageShown();
         yield return Browse();
         yield return BuyCar();
@@ -49,30 +53,73 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         yield return RaceFinish();
     }
 
-    // ---------------------------------------------------------------- landing and the daily gift
+    // ---------------------------------------------------------------- landing, consent and the daily gift
 
-    private RoadStep Landing() => new("landing", StandInScreens.LandingScene, () => Level.current<Lander>() != null && GoButton() != null)
+    private static Lander? Landing => Level.current<Lander>();
+    private static PrivacyPolicyPopup? Question => Landing?.landerMenu?.privacyPolicyPopup;
+
+    private RoadStep LandingShown() => new("landing", LanderScene.SceneName, () => Landing?.landerMenu?.titlePanel is { isOpened: true, _lerpPosition: 1f })
     {
-        Act = () => p.Tap(GoButton()!),
-        Done = () => SceneLeave.isLeaving,
         Check = () =>
         {
             _coins = Wallet.coins;
-            _beads = Wallet.beads;
             p.Same("coins in the wallet as the career began", _coins, startCoins);
             p.Same("no winnings waiting", Wallet.winning, 0);
+            p.Expect("no privacy choice made yet", !PrivacyChoice.isMade);
         },
     };
 
-    private RoadStep DailyGift() => new("daily gift", "DailyBonus", () => Level.current<DailyBonus>() != null && GoButton() != null)
+    private RoadStep TickPolicy() => new("consent: tick the privacy policy", LanderScene.SceneName, () => Question is { isOpened: true } q && RoadPilot.Tappable(q._policyToggle))
     {
-        Act = () => p.Tap(GoButton()!),
-        Done = () => SceneLeave.isLeaving,
-        Check = () => p.Same("coins in the wallet", Wallet.coins, _coins),
+        Act = () => p.Tap(Question!._policyToggle!),
+        Done = () => Question!._policyToggle!.IsOn,
+        Check = () => p.Expect("the play button waits for the second box", !Question!._playButton!.Interactable),
     };
 
-    /// <summary>The one button of a screen that has one to go on with.</summary>
-    private static Button? GoButton() => Entity.FindAll<Button>().FirstOrDefault(RoadPilot.Tappable);
+    private RoadStep TickConsent() => new("consent: tick the analytics", LanderScene.SceneName, () => Question is { isOpened: true } q && RoadPilot.Tappable(q._consentToggle))
+    {
+        Act = () => p.Tap(Question!._consentToggle!),
+        Done = () => Question!._consentToggle!.IsOn,
+        Check = () => p.Expect("the play button takes taps with both boxes ticked", Question!._playButton!.Interactable),
+    };
+
+    private RoadStep Play() => new("consent: play", LanderScene.SceneName, () => Question is { isOpened: true } q && RoadPilot.Tappable(q._playButton))
+    {
+        Act = () => p.Tap(Question!._playButton!),
+        Done = () => SceneLeave.isLeaving,
+        Check = () =>
+        {
+            p.Expect("the consent is the settings' choice", PrivacyChoice.isMade && Wallet.privacyPolicy == SettingData.PrivacyPolicyType.GDPR && !Wallet.privacyDeclined);
+            p.Same("coins in the wallet", Wallet.coins, _coins);
+        },
+    };
+
+    private static DailyBonusMenu? GiftMenu => Level.current<DailyBonus>()?.menu;
+    private static DailyBonusBabbleMenu? Bubble => Level.current<DailyBonus>()?.babbleMenu;
+
+    private RoadStep OpenGift() => new("daily gift", DailyBonus.SceneName, () => RoadPilot.Tappable(GiftMenu?.collectButton))
+    {
+        Act = () =>
+        {
+            _winnings = Wallet.winning;
+            p.Tap(GiftMenu!.collectButton!);
+        },
+        // the bubble has counted up to the gift paid into the winnings, and the next button is there
+        Done = () => Wallet.winning > _winnings && Bubble is { IsActiveAndEnabled: true } bubble
+                     && bubble._text?.Value == NumberFormatter.format(Wallet.winning - _winnings) && RoadPilot.Tappable(GiftMenu!.nextButton),
+        Check = () =>
+        {
+            _gift = Wallet.winning - _winnings;
+            p.Same("the gift in the bubble is the gift paid into the winnings", Bubble!._text?.Value, NumberFormatter.format(_gift));
+            p.Same("coins in the wallet (the gift waits for the garage)", Wallet.coins, _coins);
+        },
+    };
+
+    private RoadStep LeaveGift() => new("daily gift: on to the garage", DailyBonus.SceneName, () => RoadPilot.Tappable(GiftMenu?.nextButton))
+    {
+        Act = () => p.Tap(GiftMenu!.nextButton!),
+        Done = () => SceneLeave.isLeaving,
+    };
 
     // ---------------------------------------------------------------- the garage
 
@@ -88,6 +135,8 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
     {
         Check = () =>
         {
+            p.Same("coins: the gift banked", Wallet.coins, _coins + _gift);
+            p.Same("no winnings waiting", Wallet.winning, 0);
             CheckBar();
             p.Same("the car's name on the top bar", Bar!.title, CarName(Shown!));
         },
