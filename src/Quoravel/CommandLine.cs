@@ -25,7 +25,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --debug-physics       draw every collider as a wire shape (F3 toggles it)
           --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
           --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
-                                own, and print the standings and times (--json: as JSON); names are matched exactly
+                                own, and print the standings and times (--json: as JSON), the same for the same seed;
+                                how fast it ran goes to the standard error; names are matched exactly
           --help                print this help
         """;
 
