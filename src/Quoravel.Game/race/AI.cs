@@ -92,7 +92,10 @@ public class AI : Component
     /// on <paramref name="waypoint"/> of the new list (waypoint 0 for none).</summary>
     public void SetPath(List<Waypoint> waypointsList, Waypoint? waypoint)
     {
+        // a new route is no progress: the help clock runs on through it
+        float help = _helpTimer;
         if (progress.SetPath(waypointsList, waypoint) is { } index) SetWaypointIndex(index);
+        _helpTimer = help;
     }
 
     /// <summary>Puts every tracker on one waypoint; the racer's count follows, and a waypoint past the start is

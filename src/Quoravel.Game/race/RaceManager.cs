@@ -210,6 +210,9 @@ public partial class RaceManager : Component, IRaceCars
             ai.IsUseBasePath = true;
             return;
         }
+        // still on the branch it was put on: taking the route again would set its progress back to the nearest
+        // waypoint every frame, and a car circling there would never be seen to make none
+        if (!ai.IsUseBasePath && ai.path != null && ai.path.waypoints.Contains(nearest)) return;
         ai.SetPath(_graphPath.GetLapPath(nearest), nearest);
         ai.IsUseBasePath = false;
     }

@@ -307,4 +307,20 @@ public class RaceRulesTests
         Assert.Equal("S W1 A B1 B2 J X1", WaypointGraph.Names(p.ai.path.waypoints));
         Assert.Equal(1, p.ai.currentPathWaypoint);
     }
+
+    [Fact]
+    public void A_driven_player_s_car_standing_still_on_a_branch_calls_for_help()
+    {
+        using var r = new Rules(graph: WaypointGraph.ForkedLoop());
+        var p = r.Add("Player", 0, at: new Vector3(30f, 0f, -5f)); // on C1, the second branch, and going nowhere
+        int helps = 0;
+        p.ai!.OnHelpMe += () => helps++;
+        r.RaceManager.StartRace();
+        p.ai.isPlayer = false; // on autopilot, as a headless race drives it
+
+        r.Step(30);
+        Assert.Equal("C2", p.ai.path!.waypoints[p.ai.currentPathAIWaypoint].Name); // the route is taken once: C1 reached, C2 next
+        Assert.True(r.Career.Game.Host.RunUntil(() => helps > 0, 20f));
+        Assert.Equal(1, helps);
+    }
 }
