@@ -176,8 +176,10 @@ public class TrackBuilderTests
     {
         _ = new GameTestHost();
         using var log = new LogLines();
+        Assert.Null(TrackScenes.Refusal);
         Assert.Null(TrackScenes.Build("Track_9_9"));
         Assert.Contains(log.Texts(LogLevel.Error), l => l.Contains("Track file 'Tracks/Track_9_9': file: there is no such track file"));
+        Assert.Equal("Track file 'Tracks/Track_9_9': file: there is no such track file", TrackScenes.Refusal); // the executable fails on it
         Assert.Contains("Track_9_9", Entity.FindFirst<TrackNotice>()!.Text);
         Assert.Null(Entity.Find("Race"));
     }
