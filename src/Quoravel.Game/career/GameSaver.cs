@@ -122,6 +122,8 @@ public static class GameSaver
     public static void InitSave()
     {
         Save fresh = NewSave();
+        // a new career claims nothing of the deals before it: it starts at the settings' number
+        fresh.deal = SettingManager.InitialisedData?.deal ?? CareerJson.TryRead<SettingData>(SettingManager.StoredRecordText(), out _)?.deal ?? 0;
         // What is applied is what the file will read back as.
         _gameSave = Read(CareerJson.Write(fresh), out _) ?? fresh;
         Apply(_gameSave);
@@ -157,10 +159,9 @@ public static class GameSaver
     public static void SaveGame(Save save)
     {
         RefuseWhileUnreadable();
-        string json = CareerJson.Write(save);
-        string? settings = SettingManager.UnsavedRecordText();
-        if (settings != null || CareerJournal.Present) CareerJournal.Commit(json, settings);
-        else WriteCareer(json);
+        if (SettingManager.UnsavedRecordText() != null) CommitDeal(save);
+        else if (CareerJournal.Present) CareerJournal.Commit(CareerJson.Write(save), null);
+        else WriteCareer(CareerJson.Write(save));
     }
 
     /// <summary>Writes the career and the settings record (the wallet) as one: after a kill at any moment both
@@ -169,7 +170,28 @@ public static class GameSaver
     public static void SaveTogether()
     {
         RefuseWhileUnreadable();
-        CareerJournal.Commit(CareerJson.Write(GameSave), SettingManager.RecordText());
+        CommitDeal(GameSave);
+    }
+
+    // Both halves carry the deal's number, one past the last; when the commit is refused they keep the number they had.
+    private static void CommitDeal(Save save)
+    {
+        if (SettingManager.InitialisedData is not { } wallet)
+        {
+            CareerJournal.Commit(CareerJson.Write(save), null);
+            return;
+        }
+        (int career, int settings) = (save.deal, wallet.deal);
+        save.deal = wallet.deal = Math.Max(career, settings) + 1;
+        try
+        {
+            CareerJournal.Commit(CareerJson.Write(save), SettingManager.RecordText());
+        }
+        catch (IOException)
+        {
+            (save.deal, wallet.deal) = (career, settings);
+            throw;
+        }
     }
 
     /// <summary>Puts the track's results and rivals into the career (memory only).</summary>
