@@ -125,6 +125,8 @@ internal static class RoadMesher
                     }
                     // the edge line
                     Strip(look, a, b, sg * (ha - 0.5f), sg * (ha - 0.3f), sg * (hb - 0.5f), sg * (hb - 0.3f), lift + paint, palette.Paint, true);
+                    // the step down from the kerb to the verge, closed: open, it showed as a hairline along the verge
+                    Riser(look, a, b, sg * ka, sg * kb, lift, lift + vergeDrop, sg, palette.Verge);
                 }
                 Strip(look, a, b, sg * ka, sg * ea, sg * kb, sg * eb, lift + vergeDrop, palette.Verge, true);
             }
@@ -149,6 +151,24 @@ internal static class RoadMesher
         int i2 = b.AddVertex(p2, c.Up, color, uv ? new Vector2(cRight / tile, (a.Distance + Vector3.Distance(a.Centre, c.Centre)) / tile) : Vector2.Zero);
         int i3 = b.AddVertex(p3, a.Up, color, uv ? new Vector2(aRight / tile, a.Distance / tile) : Vector2.Zero);
         b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
+    }
+
+    /// <summary>An upright band along an arc at one offset, from <paramref name="top"/> down to <paramref name="bottom"/>
+    /// above the surface, facing outward on side <paramref name="side"/>. It is lit and textured as the surface beside
+    /// it, so it fills the step without showing.</summary>
+    private static void Riser(MeshBuilder b, in RoadSection a, in RoadSection c, float aAt, float cAt, float top, float bottom, float side, Color color)
+    {
+        const float tile = 3f;
+        float cDistance = a.Distance + Vector3.Distance(a.Centre, c.Centre);
+        Vector3 p0 = a.At(aAt, top), p1 = c.At(cAt, top), p2 = c.At(cAt, bottom), p3 = a.At(aAt, bottom);
+        int i0 = b.AddVertex(p0, a.Up, color, new Vector2(aAt / tile, a.Distance / tile));
+        int i1 = b.AddVertex(p1, c.Up, color, new Vector2(cAt / tile, cDistance / tile));
+        int i2 = b.AddVertex(p2, c.Up, color, new Vector2(cAt / tile, cDistance / tile));
+        int i3 = b.AddVertex(p3, a.Up, color, new Vector2(aAt / tile, a.Distance / tile));
+        // turned to face away from the road
+        bool outward = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), a.Right * side) > 0f;
+        if (outward) b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
+        else b.AddTriangle(i0, i2, i1).AddTriangle(i0, i3, i2);
     }
 
     /// <summary>Upright barriers along both sides of arcs <paramref name="p0"/> to <paramref name="p1"/>: a face toward
