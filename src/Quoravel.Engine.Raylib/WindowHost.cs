@@ -65,6 +65,7 @@ public sealed class WindowHost
         audio.Init();
         var input = new RaylibInput();
         var standIns = Services.Device is DesktopDevice desktop ? new DeviceStandIns(desktop) : null;
+        var background = new BackgroundWatch();
         int frame = 0;
         bool shotFailed = false;
         try
@@ -83,7 +84,7 @@ public sealed class WindowHost
                 if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
                 Screen.Height = RL.GetScreenHeight();
-                Engine.SetApplicationPaused(RL.IsWindowMinimized());
+                Engine.SetApplicationPaused(background.InBackground(RL.IsWindowMinimized(), RL.IsWindowFocused()));
                 input.Poll();
                 frame++;
                 bool last = _options.MaxFrames > 0 && frame >= _options.MaxFrames;

@@ -10,9 +10,12 @@ namespace Quoravel.Game;
 /// <summary>Registers the game's scenes and templates and loads the first scene. Both hosts start here.</summary>
 public static class GameBootstrap
 {
-    /// <summary>The scene loaded first unless the command line asks for another: until the screens exist, the race on
-    /// the first campaign track (the turntable of cars should that track have no scene).</summary>
-    public static string FirstScene
+    /// <summary>The scene loaded first unless the command line asks for another: the landing scene.</summary>
+    public const string FirstScene = StandInScreens.LandingScene;
+
+    /// <summary>The race on the first campaign track (the turntable of cars should that track have no scene): where
+    /// the developer tools that drive a race start.</summary>
+    public static string FirstRace
     {
         get
         {
@@ -21,7 +24,9 @@ public static class GameBootstrap
         }
     }
 
-    public static void Start(string? sceneName = null)
+    /// <summary>Starts the game in <paramref name="sceneName"/>, else in the first scene, or with <paramref name="race"/>
+    /// in the first race (the keyboard pilot drives one).</summary>
+    public static void Start(string? sceneName = null, bool race = false)
     {
         Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
@@ -29,7 +34,7 @@ public static class GameBootstrap
         // Analytics are held back until started and the privacy choice is made (a choice made in an earlier run counts).
         OnlineServices.InstallDesktop(() => SettingManager.instance.isInitialized
                                             && SettingManager.data.privacyPolicy != SettingData.PrivacyPolicyType.Undefined);
-        var first = sceneName ?? FirstScene;
+        var first = sceneName ?? (race ? FirstRace : FirstScene);
         if (!SceneManager.Exists(first))
         {
             Log.Error($"Unknown scene '{first}'; loading '{FirstScene}'.");
@@ -59,6 +64,8 @@ public static class GameBootstrap
 
     public static void RegisterScenes()
     {
+        StandInScreens.Register();
+        SceneManager.Register(Loader.SceneName, LoaderLayout.Build);
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
         SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
         SceneManager.Register(TestGroundScene.Name, TestGroundScene.Build);
@@ -69,7 +76,7 @@ public static class GameBootstrap
         SceneManager.Register(BoostersScene.Name, BoostersScene.Build);
         SceneManager.Register(BoosterRunScene.Name, BoosterRunScene.Build);
         WeaponsScene.Register();
-        TrackRaceScene.Register();
+        RaceScreens.Register();
         TrackDriveScene.Register(trackNames: false);
         RaceWatchScene.Register();
         CarShowScene.Register();
@@ -77,5 +84,8 @@ public static class GameBootstrap
         FrameworkScenes.Register();
         PlatformScreensScene.Register();
         UiPanelsScene.Register();
+        DevToolScenes.Register();
+        Screens.GarageScene.Register();
+        GarageShotsScene.Register();
     }
 }

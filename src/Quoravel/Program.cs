@@ -38,7 +38,7 @@ if (opts.Headless)
     TakeOptions();
     HostServices.InstallDesktop();
     if (opts.Pilot != null) KeyboardPilot.Board(null);
-    GameBootstrap.Start(opts.Scene);
+    GameBootstrap.Start(opts.Scene, race: opts.Pilot != null);
     host.Step(opts.Frames > 0 ? opts.Frames : 600);
     Engine.Quit();
     Console.WriteLine($"Ran {Time.FrameCount} frames headless ({Time.GameTime:0.00} s of game time) in scene '{SceneManager.ActiveScene.Name}'.");
@@ -58,7 +58,7 @@ TakeOptions();
 int shown = window.Run(() =>
 {
     if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot);
-    GameBootstrap.Start(opts.Scene);
+    GameBootstrap.Start(opts.Scene, race: opts.Pilot != null);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });
 return shown != 0 ? shown : Refused();

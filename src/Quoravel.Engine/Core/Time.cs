@@ -10,6 +10,9 @@ public static class Time
     public static float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
     internal static float FrameDeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>The frame's game seconds smoothed over the last few frames, so one long frame (a scene built, a
+    /// hitch) does not jolt what moves by it.</summary>
+    public static float SmoothDeltaTime { get; private set; }
 
     /// <summary>Multiplies game time. 0 freezes game time, physics steps, scheduled calls and game-time waits.</summary>
     public static float TimeScale
@@ -40,6 +43,10 @@ public static class Time
     /// <summary>Frames per second the window host aims for (0 or less: as fast as it can).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>When above 0, every frame advances time by exactly 1 / this many seconds however long it really took
+    /// (recording a film frame by frame); real time since start still follows the clock.</summary>
+    public static int CaptureFramerate { get; set; }
+
     /// <summary>The longest game time one frame may advance, so a stall never turns into a burst of physics steps.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -50,11 +57,16 @@ public static class Time
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         RealtimeAsDouble += realDelta;
+        if (CaptureFramerate > 0) realDelta = 1f / CaptureFramerate;
         UnscaledDeltaTime = Math.Min(realDelta, MaximumDeltaTime);
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? FrameDeltaTime : SmoothDeltaTime + (FrameDeltaTime - SmoothDeltaTime) * SmoothingWeight;
         GameTimeAsDouble += FrameDeltaTime;
         FrameCount++;
     }
+
+    /// <summary>The share of a new frame in <see cref="SmoothDeltaTime"/>.</summary>
+    private const float SmoothingWeight = 0.2f;
 
     internal static void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 
@@ -62,12 +74,13 @@ public static class Time
     {
         _timeScale = 1f;
         _fixedDeltaTime = 0.02f;
-        FrameDeltaTime = UnscaledDeltaTime = 0f;
+        FrameDeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
         GameTimeAsDouble = RealtimeAsDouble = LevelLoadTime = 0;
         FixedTime = 0f;
         FrameCount = 0;
         InFixedStep = false;
         TargetFrameRate = 60;
+        CaptureFramerate = 0;
         MaximumDeltaTime = 1f / 3f;
         QualityLevel = 1;
     }

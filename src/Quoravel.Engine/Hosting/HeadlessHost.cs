@@ -38,6 +38,10 @@ public sealed class HeadlessHost
         return condition();
     }
 
+    /// <summary>The application going to the background (true) or coming back (false), as a window reports it when it
+    /// is minimised or loses the focus and when it is restored.</summary>
+    public void SetApplicationPaused(bool paused) => Engine.SetApplicationPaused(paused);
+
     /// <summary>Steps for a span of real time.</summary>
     public void RunFor(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
 }

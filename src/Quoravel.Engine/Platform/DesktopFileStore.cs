@@ -48,6 +48,10 @@ public sealed class DesktopFileStore : IFileStore
         File.AppendAllText(full, text);
     }
 
+    public bool FolderExists(string path) => Directory.Exists(Resolve(path));
+
+    public void CreateFolder(string path) => Directory.CreateDirectory(Resolve(path));
+
     public void Delete(string path)
     {
         string full = Resolve(path);

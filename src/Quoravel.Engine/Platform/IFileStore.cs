@@ -16,4 +16,8 @@ public interface IFileStore
     void Delete(string path);
     /// <summary>Renames a file, replacing any file at the target.</summary>
     void Move(string from, string to);
+    /// <summary>Whether a folder is there. A store without folders has none.</summary>
+    bool FolderExists(string path) => false;
+    /// <summary>Makes a folder and its parents (writes make a file's folders anyway).</summary>
+    void CreateFolder(string path) { }
 }

@@ -8,6 +8,7 @@ public sealed class MemoryFileStore : IFileStore
 {
     private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly List<string> _writes = [];
+    private readonly HashSet<string> _folders = new(StringComparer.Ordinal);
 
     public MemoryFileStore(string persistentDataPath = "/memory/data")
     {
@@ -54,6 +55,15 @@ public sealed class MemoryFileStore : IFileStore
         => WriteBytes(path, Exists(path) ? [.. ReadBytes(path), .. Encoding.UTF8.GetBytes(text)] : Encoding.UTF8.GetBytes(text));
 
     public void Delete(string path) => _files.Remove(Resolve(path));
+
+    /// <summary>A folder made with <see cref="CreateFolder"/>, or one that holds a file.</summary>
+    public bool FolderExists(string path)
+    {
+        string full = Resolve(path).TrimEnd('/');
+        return _folders.Contains(full) || _files.Keys.Any(f => f.StartsWith(full + "/", StringComparison.Ordinal));
+    }
+
+    public void CreateFolder(string path) => _folders.Add(Resolve(path).TrimEnd('/'));
 
     public void Move(string from, string to)
     {

@@ -4,4 +4,5 @@ public enum GizmoShapeKind
 {
     Line,
     WireSphere,
+    Sphere,
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quoravel.Engine.Rendering;
 
-/// <summary>Editor markers: lines and wire spheres that components draw in the gizmo pass (<see cref="IDrawGizmos"/>).
+/// <summary>Editor markers: lines, wire and filled spheres that components draw in the gizmo pass (<see cref="IDrawGizmos"/>).
 /// Only the window's debug view runs the pass, while <see cref="Enabled"/> is on; outside the pass the drawing calls
 /// do nothing, so markers cost a running game nothing.</summary>
 public static class Gizmos
@@ -32,6 +32,11 @@ public static class Gizmos
     public static void DrawWireSphere(Vector3 center, float radius)
     {
         if (Drawing) Drawn.Add(new GizmoShape(GizmoShapeKind.WireSphere, center, center, radius, Color));
+    }
+
+    public static void DrawSphere(Vector3 center, float radius)
+    {
+        if (Drawing) Drawn.Add(new GizmoShape(GizmoShapeKind.Sphere, center, center, radius, Color));
     }
 
     /// <summary>Runs the pass over the loaded scenes: every active, enabled <see cref="IDrawGizmos"/> draws. A drawer

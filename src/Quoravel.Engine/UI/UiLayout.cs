@@ -49,7 +49,8 @@ internal static class UiLayout
         {
             if (!e.IsAlive || !e.ActiveInHierarchy) return;
             list.Add(e);
-            foreach (var c in e.Transform.Children) Collect(c.Entity, list);
+            var children = e.Transform.Children;   // by index: this walk runs every frame and makes no enumerators
+            for (int i = 0; i < children.Count; i++) Collect(children[i].Entity, list);
         }
     }
 

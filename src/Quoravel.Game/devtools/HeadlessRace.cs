@@ -92,22 +92,7 @@ public static class HeadlessRace
         => Run(host, scene, seed, () => BuildRace(scene), timeLimit);
 
     /// <summary>The campaign's track of that scene, or (for a developer track) a record of its own with a full grid.</summary>
-    public static Track FindTrack(string scene, out Cup? cup)
-    {
-        foreach (var c in CompaingControl.Instance.compaings.SelectMany(k => k.cups))
-            foreach (var t in c.tracks)
-                if (t.scene_name == scene)
-                {
-                    cup = c;
-                    return t;
-                }
-        cup = CompaingControl.Instance.GetCupByNum(0, 0);
-        return new Track
-        {
-            name = scene, scene_name = scene, lapsCount = 3,
-            spawns = Enumerable.Range(0, LevelRace.GridSize - 1).Select(i => new Spawn { spawnCar = (EnumCar)(i * 5 % 24), upgradeLvl = 2, aiDifficult = 0.8f }).ToArray(),
-        };
-    }
+    public static Track FindTrack(string scene, out Cup? cup) => RaceScene.TrackOf(scene, out cup);
 
     private static string CarName(Car? car) => car == null ? "" : LocaleManager.getString(car.name, true);
 

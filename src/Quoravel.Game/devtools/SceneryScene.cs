@@ -181,6 +181,7 @@ public static class SceneryScene
         var environment = film ? e.AddComponent<SilentPictureEnvironment>() : e.AddComponent<Environment>();
         environment.floraDecoration = decoration;
         controller.environment = environment;
+        tovrin.ScreenOverlay.create();
         e.SetActive(true);
     }
 

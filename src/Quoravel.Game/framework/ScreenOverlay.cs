@@ -29,6 +29,17 @@ public class ScreenOverlay : ComponentDispatcher
 
     public static ScreenOverlay instance => Slot.Required;
 
+    /// <summary>The scene's overlay as the game's scenes have it: an image of <paramref name="color"/> (black when
+    /// none) over the whole screen on the fade layer, above the screens, taking every tap while it covers them.</summary>
+    public static ScreenOverlay create(Color? color = null)
+    {
+        var e = new Entity("ScreenOverlay");
+        var canvas = e.AddComponent<Canvas>();
+        canvas.SortingOrder = CanvasLayers.Fade;
+        e.AddComponent<Image>().Color = color ?? Color.Black;
+        return e.AddComponent<ScreenOverlay>();
+    }
+
     /// <summary>A fade is waiting or running, or the screen is covered.</summary>
     public bool objectEnabled => Entity.ActiveSelf;
 

@@ -20,6 +20,16 @@ public static class UiParts
         return img;
     }
 
+    /// <summary>A canvas of its own on a new root object, scaled to the window by its height, drawn in the layer
+    /// <paramref name="sortingOrder"/> (<see cref="CanvasLayers"/>).</summary>
+    public static Transform ScreenCanvas(string name, int sortingOrder)
+    {
+        var canvas = new Entity(name).AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.MatchWidthOrHeight = 1f;
+        return canvas.Transform;
+    }
+
     public static Text Label(RectTransform parent, string name, string text, float size, TextAnchor anchor, Color color)
     {
         var t = new Entity(name, parent.Transform).AddComponent<Text>();

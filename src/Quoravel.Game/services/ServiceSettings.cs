@@ -72,6 +72,14 @@ public sealed class ServiceSettings
 
     public bool hasScoreServerKey => scoreServerKey.Length > 0;
 
+    /// <summary>The geo-IP service's JSON endpoint, asked by one GET for the caller's own address; it answers
+    /// "status", "country" and "countryCode". Over https, since its answer decides whether consent is asked.</summary>
+    public string geoLocationUrl { get; set; } = "https://pro.ip-api.com/json/";
+
+    /// <summary>Seconds a geo-IP lookup may take; shorter than the landing scene's wait, so a slow lookup still
+    /// answers in time (with "ask").</summary>
+    public double geoLocationTimeoutSeconds { get; set; } = 5;
+
     internal static void ResetCurrent() => Slot.Forget();
 
     /// <summary>The 13 achievements in table order with their step counts.</summary>

@@ -24,6 +24,7 @@ internal class Probe : Component
     public override void FixedUpdate() => Note("FixedUpdate");
     public override void OnDisable() => Note("OnDisable");
     public override void OnDestroy() => Note("OnDestroy");
+    public override void OnApplicationPause(bool paused) => Note(paused ? "Background" : "Return");
 
     public int Ticks;
     public void Tick() => Ticks++;

@@ -181,3 +181,27 @@ public class TimingTests
         }
     }
 }
+
+public class SmoothTimeTests
+{
+    [Fact]
+    public void The_smoothed_frame_time_follows_the_frames_and_softens_one_long_frame()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        host.Step();
+        Assert.Equal(0.02f, Time.SmoothDeltaTime, 6);
+        host.Step(10);
+        Assert.Equal(0.02f, Time.SmoothDeltaTime, 6);
+
+        host.FrameTime = 0.3f;
+        host.Step();
+        Assert.InRange(Time.SmoothDeltaTime, 0.05f, 0.1f);   // a fraction of the long frame
+        host.FrameTime = 0.02f;
+        host.Step(40);
+        Assert.Equal(0.02f, Time.SmoothDeltaTime, 3);
+
+        Time.TimeScale = 0.5f;
+        host.Step(40);
+        Assert.Equal(0.01f, Time.SmoothDeltaTime, 3);        // game time: scaled
+    }
+}

@@ -18,6 +18,7 @@ public class GizmosLiteTests
         { "small XY", new Vector3(0f, 2f, 0f), 0.2f, 20f, Vector3.UnitZ },
         { "ray XY", new Vector3(1f, 3f, 0f), 0.5f, 40f, Vector3.UnitZ },
         { "line YZ", new Vector3(0f, 0f, 3f), 0.35f, 25f, Vector3.UnitX },
+        { "sized line YZ", new Vector3(0f, 2f, 1f), 0.8f, 35f, Vector3.UnitX },
         { "ray YZ", new Vector3(0f, -1f, 2f), 0.6f, 15f, Vector3.UnitX },
     };
 
@@ -34,6 +35,7 @@ public class GizmosLiteTests
                 case "small XY": GizmosLite.drawArrowXY(from, from + to); break;
                 case "ray XY": GizmosLite.drawRayArrowXY(from, to, length, angle); break;
                 case "line YZ": GizmosLite.drawLineArrowYZ(from, from + to); break;
+                case "sized line YZ": GizmosLite.drawLineArrowYZ(from, from + to, length, angle); break;
                 default: GizmosLite.drawRayArrowYZ(from, to, length, angle); break;
             }
         });

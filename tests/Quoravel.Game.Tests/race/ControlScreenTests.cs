@@ -78,7 +78,7 @@ public class ControlScreenTests
     [Fact]
     public void On_the_first_campaign_track_the_keys_take_the_player_round_the_first_lap()
     {
-        var f = new Quoravel.Game.Tests.Track.TrackFixture("Track_1_1", furnish: t => Quoravel.Game.DevTools.TrackRaceScene.Furnish(t));
+        var f = new Quoravel.Game.Tests.Track.TrackFixture("Track_1_1", furnish: t => ferrowin.RaceScreens.Furnish(t));
         var rules = Entity.FindFirst<RaceManager>()!;
         Assert.IsType<KeyboardControl>(Entity.FindFirst<ControlController>()!.controls);   // a desktop
         Assert.Equal("Track_1_1", ShareData.loadedTrack!.scene_name);

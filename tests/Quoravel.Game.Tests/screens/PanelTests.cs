@@ -51,7 +51,11 @@ public class PanelTests
     public void Outside_the_garage_a_panel_opens_and_closes_without_a_top_bar(bool otherController)
     {
         using var f = new ScreensFixture();
-        if (otherController) new Entity("Race").AddComponent<OtherScene>();
+        if (otherController)
+        {
+            ScreenOverlay.create();   // every controller's scene has one to uncover it
+            new Entity("Race").AddComponent<OtherScene>();
+        }
         var e = new Entity("SharePanel");
         e.SetActive(false);
         var panel = e.AddComponent<Panel>();

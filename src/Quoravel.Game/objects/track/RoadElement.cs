@@ -27,7 +27,7 @@ public class RoadElement : Component
     /// put up either; a plant whose season pool is missing is left out.</summary>
     protected void applySeason()
     {
-        if (!Level.hasInstance || Level.instance.environment is not { } environment || !Alive(environment)) return;
+        if (Level.Current?.environment is not { } environment || !Alive(environment)) return;
         var flora = Transform.Find("Flora");
         if (flora == null) return;
         string decoration = environment.floraDecoration;

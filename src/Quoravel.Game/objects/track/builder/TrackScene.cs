@@ -32,20 +32,26 @@ public sealed class TrackScene
     /// <summary>"Environment": the scene's sound mix and plant decoration, the scene controller's environment.</summary>
     public ferrowin.Environment Environment { get; internal set; } = null!;
 
+    /// <summary>The scene's controller, when whoever furnished the track made one (a race's); none for a developer's
+    /// view of the track.</summary>
+    public ferrowin.Level? Controller { get; set; }
+
     /// <summary>Wakes the level once the caller has added its own parts (the builder leaves it asleep when asked),
     /// and hands the scene controller the track's environment; a scene without a controller (a developer view)
-    /// gets one of its own, so the road pieces find the season.</summary>
+    /// gets one of its own with the fade overlay every controller uncovers the screen with, so the road pieces
+    /// find the season.</summary>
     public void Activate()
     {
         Root.SetActive(true);
-        if (ferrowin.Level.hasInstance)
+        if (Controller != null)
         {
-            ferrowin.Level.instance.environment ??= Environment;
+            Controller.environment ??= Environment;
             return;
         }
         var controller = new Entity("TrackController");
         controller.SetActive(false);
         controller.AddComponent<TrackSceneLevel>().environment = Environment;
+        tovrin.ScreenOverlay.create();
         controller.SetActive(true);
     }
 }
