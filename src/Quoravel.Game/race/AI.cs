@@ -225,7 +225,7 @@ public class AI : Component
         if (distCarNext < ArriveDistance) currentCarWaypoint = Next(c);
 
         // 11. progress
-        if (progress.Reach(a)) _helpTimer = 0f;
+        if (progress.Reach(a, P)) _helpTimer = 0f;
 
         // 12. the player may cut a corner past the target
         if (isPlayer && progress.CutCorner(P, n) is { } v)

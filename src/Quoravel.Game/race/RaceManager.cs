@@ -81,6 +81,7 @@ public partial class RaceManager : Component, IRaceCars
         var racer = new Racer { name = racerName, playerID = playerID, difficult = difficult, Car = car, ai = ai };
         ai.difficult = difficult;
         ai.SetPath(BaseLap(), null);
+        ai.progress.onRoad = _graphPath?.OnRoad;
         ai.racer = racer;
 
         if (playerID >= 0)

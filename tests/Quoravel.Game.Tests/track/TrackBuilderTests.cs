@@ -35,6 +35,23 @@ public class TrackBuilderTests
             foreach (var next in w.NextWaypoints)
                 Assert.InRange(Vector3.Distance(w.GetPosition(), next.GetPosition()), 10f, 25f);
         Assert.All(waypoints, w => Assert.True(TrackFixture.RoadBelow(w.GetPosition(), out var hit) && MathF.Abs(hit.Point.Y - w.GetPosition().Y) < 0.05f, w.Name));
+        // the race counts a waypoint only on the road: inside the barriers, not a metre beyond their outer faces
+        var onRoad = t.Path.OnRoad!;
+        Assert.All(waypoints, w => Assert.True(onRoad(w.GetPosition()), w.Name));
+        for (float along = 0f; along < t.Layout.Main.Length; along += 25f)
+        {
+            var s = t.Layout.Main.At(along);
+            float edge = t.Layout.HalfDrivable(s) + TrackLayout.BarrierThickness;
+            var right = Vector3.Normalize(s.Right with { Y = 0f });
+            Assert.True(onRoad(s.Centre + right * (edge - 0.3f)), $"inside at {along}");
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var outside = s.Centre + right * (side * (edge + 1f));
+                // a branch's road may run just there
+                bool branch = t.Layout.Branches.Any(b => t.Layout.Around(b.Curve, RoadCurve.Flat(outside)).beyond < 3f);
+                if (!branch) Assert.False(onRoad(outside), $"outside at {along}");
+            }
+        }
 
         Assert.Equal(6, t.SpawnPoints.Count);
         Assert.Equal(Enumerable.Range(0, 6).Select(i => "SpawnPoint_" + i), t.SpawnPoints.Select(s => s.Name));
