@@ -200,4 +200,55 @@ public class TrackBuilderTests
         Assert.Contains("Track_9_9", Entity.FindFirst<TrackNotice>()!.Text);
         Assert.Null(Entity.Find("Race"));
     }
+
+    public static TheoryData<string> CampaignTracks()
+    {
+        _ = new GameTestHost();
+        return [.. TrackScenes.Names()];
+    }
+
+    [Theory]
+    [MemberData(nameof(CampaignTracks))]
+    public void On_the_grid_the_start_gantry_hides_no_car_from_the_chase_camera(string scene)
+    {
+        var t = new TrackFixture(scene).Track;
+        var mesh = Entity.Find("StartGantry")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var rig = new Entity("Rig").AddComponent<CameraControl>();
+        var look = MathX.FromEuler(rig.angles);
+        foreach (var spawn in t.SpawnPoints)
+        {
+            var eye = spawn.Position + Vector3.Transform(new Vector3(0f, 0f, -GlobalSettings.CAMERA_MIN_DISTANCE), look);
+            // the car's body: its nose, middle and tail, low and high
+            foreach (float along in new[] { -1.8f, 0f, 1.8f })
+                foreach (float up in new[] { 0.3f, 1.5f })
+                {
+                    var body = spawn.Position + spawn.Forward * along + Vector3.UnitY * up;
+                    Assert.False(Crosses(mesh, eye, body), $"{spawn.Name}: the gantry stands in the view of its car");
+                }
+        }
+    }
+
+    /// <summary>Whether the segment from a to b passes through one of the mesh's triangles.</summary>
+    private static bool Crosses(Mesh mesh, Vector3 a, Vector3 b)
+    {
+        var v = mesh.Vertices;
+        var tri = mesh.Triangles;
+        var d = b - a;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            Vector3 p0 = v[tri[i]], e1 = v[tri[i + 1]] - p0, e2 = v[tri[i + 2]] - p0;
+            var h = Vector3.Cross(d, e2);
+            float det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var sv = a - p0;
+            float u = Vector3.Dot(sv, h) / det;
+            if (u is < 0f or > 1f) continue;
+            var q = Vector3.Cross(sv, e1);
+            float w = Vector3.Dot(d, q) / det;
+            if (w < 0f || u + w > 1f) continue;
+            float at = Vector3.Dot(e2, q) / det;
+            if (at is > 0f and < 1f) return true;
+        }
+        return false;
+    }
 }

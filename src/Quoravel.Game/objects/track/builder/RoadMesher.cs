@@ -216,6 +216,18 @@ internal static class RoadMesher
             edge + Vector3.UnitY * height, edge + outward * thick + Vector3.UnitY * height);
     }
 
+    /// <summary>The start gantry stands this far past the line: over the line itself, its beam hid the front of the
+    /// grid from the chase camera on a lap that starts toward it.</summary>
+    internal const float GantryAhead = 6f;
+
+    /// <summary>Where the start gantry stands: the section under it, the flat way across the road and how far out
+    /// from the middle its towers stand, beyond the barriers.</summary>
+    internal static (RoadSection section, Vector3 across, float reach) Gantry(TrackLayout layout)
+    {
+        var s = layout.Main.At(GantryAhead);
+        return (s, MathX.Normalize(s.Right with { Y = 0f }), layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f);
+    }
+
     /// <summary>The chequered line across the lap's start, the grid's boxes and a gantry over the road.</summary>
     private static void StartLine(TrackScene track, TrackPalette palette, Transform parent)
     {
@@ -246,15 +258,15 @@ internal static class RoadMesher
         }
 
         // the gantry: two towers beyond the barriers and a chequered beam with the start lights
-        float reach = layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f;
-        var flat = MathX.Normalize(s.Right with { Y = 0f });
+        var g = new MeshBuilder();
+        (s, var flat, float reach) = Gantry(layout);
         var rot = MathX.LookRotation(s.Heading);
         var frame = new Color(0.25f, 0.26f, 0.30f);
         const float height = 7.5f;
         foreach (float side in new[] { -1f, 1f })
         {
             var foot = s.Centre with { Y = s.At(side * layout.HalfDrivable(s)).Y } + flat * side * reach;
-            TrackShapes.Box(b, foot + Vector3.UnitY * (height * 0.5f - 0.5f), new Vector3(0.9f, height + 1f, 0.9f), frame, rot);
+            TrackShapes.Box(g, foot + Vector3.UnitY * (height * 0.5f - 0.5f), new Vector3(0.9f, height + 1f, 0.9f), frame, rot);
         }
         var beamCentre = s.Centre + Vector3.UnitY * height;
         float span = reach * 2f + 0.9f;
@@ -263,12 +275,14 @@ internal static class RoadMesher
         {
             float x = -span * 0.5f + (k + 0.5f) * span / checks;
             for (int row = 0; row < 2; row++)
-                TrackShapes.Box(b, beamCentre + flat * x + Vector3.UnitY * (row * 0.6f - 0.3f), new Vector3(span / checks, 0.6f, 0.5f),
+                TrackShapes.Box(g, beamCentre + flat * x + Vector3.UnitY * (row * 0.6f - 0.3f), new Vector3(span / checks, 0.6f, 0.5f),
                     (k + row) % 2 == 0 ? palette.Paint : black, rot);
         }
         for (int k = 0; k < 5; k++)
-            TrackShapes.Box(b, beamCentre + flat * ((k - 2) * 1.1f) - Vector3.UnitY * 1.1f - s.Heading * 0.1f, new Vector3(0.8f, 0.8f, 0.4f), new Color(0.35f, 0.05f, 0.05f), rot);
+            TrackShapes.Box(g, beamCentre + flat * ((k - 2) * 1.1f) - Vector3.UnitY * 1.1f - s.Heading * 0.1f, new Vector3(0.8f, 0.8f, 0.4f), new Color(0.35f, 0.05f, 0.05f), rot);
         var line = new Entity("StartLine", parent);
         line.AddComponent<MeshRenderer>().Mesh = b.Build("StartLine");
+        var gantry = new Entity("StartGantry", parent);
+        gantry.AddComponent<MeshRenderer>().Mesh = g.Build("StartGantry");
     }
 }
