@@ -201,6 +201,34 @@ public class TrackBuilderTests
         Assert.Null(Entity.Find("Race"));
     }
 
+    [Theory]
+    [InlineData("DevOval")]
+    [InlineData("Track_1_2")]
+    [InlineData("Track_1_4")]
+    public void Every_road_edge_off_the_other_roads_has_a_barrier_up_to_the_tip_of_a_fork(string scene)
+    {
+        var t = new TrackFixture(scene).Track;
+        var layout = t.Layout;
+        var mask = LayerMask.GetMask(TrackBuilder.RoadLayer);
+        var open = new List<string>();
+        foreach (var road in layout.Ribbons)
+            for (float along = 0f; along < road.Length - 0.25f; along += 0.25f)
+            {
+                var s = road.At(along);
+                var outward = Vector3.Normalize(s.Right with { Y = 0f });
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var edge = s.At(side * layout.HalfDrivable(s));
+                    if (layout.OnOtherRoad(edge, road, uptoBarrier: true)) continue;
+                    // a car at the edge, heading straight off the road
+                    var from = edge - outward * (side * 0.3f) + Vector3.UnitY * 0.5f;
+                    if (!Physics.Raycast(from, outward * side, out _, 0.3f + TrackLayout.BarrierThickness, mask))
+                        open.Add($"{(road == layout.Main ? "lap" : "branch")} at {along:0.00} m, side {side}");
+                }
+            }
+        Assert.True(open.Count == 0, string.Join("; ", open));
+    }
+
     public static TheoryData<string> CampaignTracks()
     {
         _ = new GameTestHost();

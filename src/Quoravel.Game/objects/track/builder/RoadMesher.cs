@@ -89,7 +89,7 @@ internal static class RoadMesher
                 var kerbMid = (a.At(sg * (a.Width * 0.5f + layout.Data.Road.Kerb * 0.5f)) + b.At(sg * (b.Width * 0.5f + layout.Data.Road.Kerb * 0.5f))) * 0.5f;
                 kerb[side][i] = layout.OnOtherRoad(kerbMid, curve, uptoBarrier: false);
                 var wallMid = (a.At(sg * layout.HalfDrivable(a)) + b.At(sg * layout.HalfDrivable(b))) * 0.5f;
-                barrier[side][i] = layout.OnOtherRoad(wallMid, curve, uptoBarrier: true, margin: 0.3f);
+                barrier[side][i] = layout.OnOtherRoad(wallMid, curve, uptoBarrier: true);
             }
         }
         return (kerb, barrier);
@@ -188,22 +188,59 @@ internal static class RoadMesher
             var sb = s[(i + 1) % s.Count];
             for (int side = 0; side < 2; side++)
             {
-                if (open[side][i]) continue;
                 float sg = side == 0 ? -1f : 1f;
-                var (ia, oa, ta, ua) = Corners(layout, sa, sg, height, thick);
-                var (ib, ob, tb, ub) = Corners(layout, sb, sg, height, thick);
-                var inside = (ia + ob + ta + ub) * 0.25f;
+                var a = Corners(layout, sa, sg, height, thick);
+                var c = Corners(layout, sb, sg, height, thick);
                 var face = (i / 2) % 2 == 0 ? palette.Barrier : palette.KerbRed;
-                TrackShapes.Quad(b, inside, ia, ib, tb, ta, face);
-                TrackShapes.Quad(b, inside, ta, tb, ub, ua, palette.BarrierCap);
-                TrackShapes.Quad(b, inside, ua, ub, ob, oa, back);
-                bool first = !curve.Closed && i == 0 || open[side][(i - 1 + arcs) % arcs] && (curve.Closed || i > 0);
-                bool last = !curve.Closed && i == arcs - 1 || open[side][(i + 1) % arcs] && (curve.Closed || i < arcs - 1);
-                if (first) TrackShapes.Quad(b, inside, ia, ta, ua, oa, back);
-                if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
+                bool closedBefore = (curve.Closed || i > 0) && !open[side][(i - 1 + arcs) % arcs];
+                bool closedAfter = (curve.Closed || i < arcs - 1) && !open[side][(i + 1) % arcs];
+                if (!open[side][i])
+                {
+                    Block(b, a, c, face, palette.BarrierCap, back, !closedBefore, !closedAfter);
+                    continue;
+                }
+                // an opening's arc: the barrier beside it goes on up to the other road's edge, so where two roads
+                // part the two barriers meet in the tip of the wedge without a gap
+                if (closedAfter && Reach(layout, curve, sb, sa, sg) is float toward and > 0f)
+                    Block(b, Lerp(c, a, toward), c, face, palette.BarrierCap, back, true, false);
+                if (closedBefore && Reach(layout, curve, sa, sb, sg) is float on and > 0f)
+                    Block(b, a, Lerp(a, c, on), face, palette.BarrierCap, back, false, true);
             }
         }
         return b.VertexCount == 0 ? null : b.Build(name);
+    }
+
+    /// <summary>One stretch of barrier between two sets of corners: its face toward the road, its cap, its back, and
+    /// its end faces where asked.</summary>
+    private static void Block(MeshBuilder b, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) a, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) c,
+        Color face, Color cap, Color back, bool startEnd, bool endEnd)
+    {
+        var inside = (a.i + c.o + a.t + c.u) * 0.25f;
+        TrackShapes.Quad(b, inside, a.i, c.i, c.t, a.t, face);
+        TrackShapes.Quad(b, inside, a.t, c.t, c.u, a.u, cap);
+        TrackShapes.Quad(b, inside, a.u, c.u, c.o, a.o, back);
+        if (startEnd) TrackShapes.Quad(b, inside, a.i, a.t, a.u, a.o, back);
+        if (endEnd) TrackShapes.Quad(b, inside, c.i, c.t, c.u, c.o, back);
+    }
+
+    private static (Vector3, Vector3, Vector3, Vector3) Lerp((Vector3 i, Vector3 o, Vector3 t, Vector3 u) a, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) c, float f)
+        => (Vector3.Lerp(a.i, c.i, f), Vector3.Lerp(a.o, c.o, f), Vector3.Lerp(a.t, c.t, f), Vector3.Lerp(a.u, c.u, f));
+
+    /// <summary>How far from section <paramref name="from"/> toward <paramref name="to"/> (0 to 1) the barrier's foot
+    /// on side <paramref name="side"/> stays off every other road's drivable width.</summary>
+    private static float Reach(TrackLayout layout, RoadCurve curve, in RoadSection from, in RoadSection to, float side)
+    {
+        var p = from.At(side * layout.HalfDrivable(from));
+        var q = to.At(side * layout.HalfDrivable(to));
+        if (layout.OnOtherRoad(p, curve, uptoBarrier: true)) return 0f;
+        float lo = 0f, hi = 1f;
+        for (int k = 0; k < 10; k++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (layout.OnOtherRoad(Vector3.Lerp(p, q, mid), curve, uptoBarrier: true)) hi = mid;
+            else lo = mid;
+        }
+        return hi;
     }
 
     /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the
