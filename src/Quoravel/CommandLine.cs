@@ -17,8 +17,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --screenshot PATH     save a PNG of the last frame (of the first one without --frames) and exit; needs the window
           --platform NAME       'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
                                 finger); 'desktop' (the default) with the keyboard or a gamepad
-          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save pictures of the start, a bend
-                                and half way round into DIR, then quit
+          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save four pictures into DIR (the
+                                start, a bend, half way round, the booster button when one is ready), then quit
           --road-pilot DIR      play the road with scripted taps and keys, as a player would, on a career of its own in
                                 a fresh temporary folder: the landing and its consent question, the daily gift, the
                                 garage (browse, buy a car, one upgrade), the track list, the loading scene, a race its
@@ -35,7 +35,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --debug-physics       draw every collider as a wire shape (F3 toggles it)
           --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
           --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
-                                own, and print the standings and times (--json: as JSON); names are matched exactly
+                                own, and print the standings and times (--json: as JSON), the same for the same seed;
+                                how fast it ran goes to the standard error; names are matched exactly
           --help                print this help
         """;
 
@@ -104,12 +105,14 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
         };
     }
 
-    /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>
+    /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly): the nearest names
+    /// first, then all of them; null when it is one.</summary>
     public static string? UnknownName(string option, string name, IEnumerable<string> valid)
     {
         var names = valid.ToList();
-        return names.Contains(name, StringComparer.Ordinal) ? null
-            : $"{option}: no such name '{name}'. Valid names: {string.Join(", ", names)}.";
+        if (names.Contains(name, StringComparer.Ordinal)) return null;
+        string hint = NameList.Suggestion(name, names);
+        return $"{option}: no such name '{name}'.{(hint.Length > 0 ? " " + hint : "")}\nValid names:\n{NameList.Lines(names)}";
     }
 
     private static CommandLine Failed(string error) => new(false, 0, null, 0, null, false, false, error);
