@@ -17,6 +17,8 @@ public static class ScreenSounds
     public const string CurrencyAdd = "CurrencyAdd";
     public const string VehicleBuy = "VehicleBuy";
     public const string VehicleUpgrade = "VehicleUpgrade";
+    /// <summary>Coins received in the bank.</summary>
+    public const string GiftCollect = "GiftCollect";
 
     /// <summary>Plays a screen sound now.</summary>
     public static void play(string id)
@@ -40,6 +42,8 @@ public static class ScreenSounds
         // a fanfare rising to the octave
         VehicleBuy => ClipSynth.Chime(VehicleBuy, [523.3f, 659.3f, 784f, 1046.5f, 1318.5f], 0.11f, 0.4f),
         VehicleUpgrade => ClipSynth.Chime(VehicleUpgrade, [659.3f, 987.8f, 1318.5f], 0.08f, 0.38f),
+        // a bright arpeggio ending high
+        GiftCollect => ClipSynth.Chime(GiftCollect, [784f, 1046.5f, 1318.5f, 1568f, 2093f], 0.09f, 0.4f),
         _ => throw new ArgumentException("No screen sound '" + id + "'.", nameof(id)),
     };
 }
