@@ -55,6 +55,7 @@ public class Showroom : Level
         else FBLogin.init(null);
         _standTransform = Transform.Find("CarPlatform");
         Garage.CarPurchased += onCarPurchased;
+        FBDataManager.scoresRefreshed += onScoresRefreshed;
     }
 
     // Credited and cleared in one step: a settings write between the two (the game sent to the background, a race
@@ -85,9 +86,13 @@ public class Showroom : Level
         beads = data.beads;
         coins = data.coins - _winningsOnShow;
         AnalyticsDecorator.instance.startShowroom();
-        if (data.charge == 0) showroomMenu?.chargePanel?.open();
+        // once the garage page has started too, so the car stands behind the panel
+        if (data.charge == 0) Invoke(nameof(chargePanelInvoker), 0f);
         ScreenOverlay.instance.addEventListener(CustomEvent.COMPLETE, onScreenFadeComplete);
     }
+
+    /// <summary>No charge is left: the charge panel opens over the garage.</summary>
+    public void chargePanelInvoker() => showroomMenu?.chargePanel?.open();
 
     /// <summary>The opening fade is over: the banked winnings count up into the coins on show.</summary>
     public void onScreenFadeComplete(CustomEvent customEvent)
@@ -174,7 +179,19 @@ public class Showroom : Level
     public override void OnDestroy()
     {
         Garage.CarPurchased -= onCarPurchased;
+        FBDataManager.scoresRefreshed -= onScoresRefreshed;
         base.OnDestroy();
+    }
+
+    /// <summary>The score server answered: the leaderboard page, while it shows, and the friends on the track tiles,
+    /// while the list shows, are drawn again from the answer.</summary>
+    public void onScoresRefreshed()
+    {
+        if (Level.current<Showroom>() != this || showroomMenu?.tracksPanel is not { } list) return;
+        if (list.leaderBoardPanel is { ActiveInHierarchy: true } page) page.GetComponent<LeaderboardPanel>()?.enableStep();
+        if (list.Transform.Find("Content/Scroll View") is not { Entity.ActiveInHierarchy: true }) return;
+        foreach (TrackView tile in list.TrackViews) tile.UpdateSocialState();
+        Console.warning("Track list is open, update avatars");
     }
 
     private void onCarPurchased() => tutorial?.vehiclePurchaseComplete();

@@ -80,6 +80,13 @@ public sealed class ServiceSettings
     /// answers in time (with "ask").</summary>
     public double geoLocationTimeoutSeconds { get; set; } = 5;
 
+    /// <summary>The maker's feedback form, ending in "?" (its path is "/feedback/form.php"); the settings page adds
+    /// the query. Opened only as an http or https address; empty: the feedback button opens nothing.</summary>
+    public string feedbackFormUrl { get; set; } = "";
+
+    /// <summary>The game's review page in the store, opened by the settings page's rate button; empty: none.</summary>
+    public string storeReviewUrl { get; set; } = "";
+
     internal static void ResetCurrent() => Slot.Forget();
 
     /// <summary>The 13 achievements in table order with their step counts.</summary>

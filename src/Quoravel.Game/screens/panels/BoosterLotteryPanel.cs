@@ -18,9 +18,9 @@ public class BoosterLotteryPanel : BoosterCardsPanel
     ];
 
     /// <summary>Each name as many times as its weight, in a random order; rebuilt at every opening.</summary>
-    public static List<string> _actionProbabilityList = [];
+    public static List<string>? _actionProbabilityList;
 
-    static BoosterLotteryPanel() => ProcessState.AddReset(static () => _actionProbabilityList = []);
+    static BoosterLotteryPanel() => ProcessState.AddReset(static () => _actionProbabilityList = null);
 
     public static void calculateProbabilities()
     {
@@ -37,7 +37,11 @@ public class BoosterLotteryPanel : BoosterCardsPanel
     }
 
     /// <summary>One name from the draw list at a uniformly random place.</summary>
-    public static string draw() => _actionProbabilityList[Rng.Shared.Range(0, _actionProbabilityList.Count)];
+    public static string draw()
+    {
+        if (_actionProbabilityList == null) calculateProbabilities();
+        return _actionProbabilityList![Rng.Shared.Range(0, _actionProbabilityList.Count)];
+    }
 
     protected override void deal()
     {
