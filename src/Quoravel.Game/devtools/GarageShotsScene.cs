@@ -14,8 +14,9 @@ namespace Quoravel.Game.DevTools;
 /// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
 /// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
-/// "garage-race" chooses the first track of the first cup and goes to its race. Each tells how long the garage took
-/// to open.</summary>
+/// "garage-race" chooses the first track of the first cup and goes to its race; "garage-panel-NAME" opens one of the
+/// garage's panels (<see cref="GaragePanelShots"/>), "garage-panel-NAME-ja" the same in Japanese. Each tells how long
+/// the garage took to open.</summary>
 public static class GarageShotsScene
 {
     public const string Prefix = "garage-";
@@ -37,6 +38,12 @@ public static class GarageShotsScene
         {
             int shown = cup;
             SceneManager.Register(Prefix + "cup-" + cup, _ => Build("Police", s => s.cup = shown));
+        }
+        foreach (string panel in GaragePanelShots.Names)
+        {
+            string shot = panel;
+            SceneManager.Register(Prefix + "panel-" + shot, _ => Build("Police", s => s.panel = shot));
+            SceneManager.Register(Prefix + "panel-" + shot + "-ja", _ => Build("Police", s => { s.panel = shot; s.locale = "ja-jp"; }));
         }
     }
 
@@ -73,6 +80,12 @@ public static class GarageShotsScene
         script.opening = clock;
         setUp(script);
         if (script.noCharge) SettingManager.data.charge = 0;
+        if (script.locale != null)
+        {
+            SettingManager.data.locale = script.locale;
+            tovrin.LocaleManager.locale = script.locale;
+        }
+        if (script.panel != null) GaragePanelShots.SetUp(script.panel);
     }
 
     // Summer won with medals of each kind, autumn under way at its third track; coins and beads to spare.
@@ -119,6 +132,8 @@ public static class GarageShotsScene
         public int cup = -1;
         public bool chooseTrack;
         public string target = "";
+        public string? panel;
+        public string? locale;
 
         private int _frame;
         private float _browseClock;
@@ -149,6 +164,7 @@ public static class GarageShotsScene
                 view.trackListVew?.SetCup(cup);
             }
             if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
+            if (panel != null) GaragePanelShots.Step(showroom!, panel, _frame);
             if (!browse) return;
             double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
             if (_last > 0 && now - _last > 16.7)

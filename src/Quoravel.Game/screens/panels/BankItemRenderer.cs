@@ -14,14 +14,14 @@ public class BankItemRenderer : Component
 
     public override void Start()
     {
-        if (Transform.Find("AmountLabel")?.Entity.GetComponent<Text>() is { } label) label.Value = NumberFormatter.format(amount);
+        if (Child("AmountLabel")?.Entity.GetComponent<Text>() is { } label) label.Value = NumberFormatter.format(amount);
     }
 
     public string priceText
     {
         set
         {
-            if (Transform.Find("Label")?.Entity.GetComponent<Text>() is { } text) text.Value = value;
+            if (Child("Label")?.Entity.GetComponent<Text>() is { } text) text.Value = value;
         }
     }
 
@@ -29,16 +29,19 @@ public class BankItemRenderer : Component
     {
         set
         {
-            if (Transform.Find("Label/Label")?.Entity.GetComponent<Text>() is { } text) text.Color = value;
+            if (Child("Label/Label")?.Entity.GetComponent<Text>() is { } text) text.Color = value;
         }
     }
+
+    // The parts sit on the pack's face, which sinks when pressed.
+    private Transform? Child(string path) => Transform.Find(path) ?? Transform.Find("Face/" + path);
 
     /// <summary>Dims the pack's picture and refuses taps while false; true puts both back.</summary>
     public bool interactable
     {
         set
         {
-            if (Transform.Find("Icon")?.Entity.GetComponent<Image>() is { } icon) icon.Color = value ? Color.White : new Color(1f, 1f, 1f, 0.5f);
+            if (Child("Icon")?.Entity.GetComponent<Image>() is { } icon) icon.Color = value ? Color.White : new Color(1f, 1f, 1f, 0.5f);
             if (GetComponent<Button>() is { } button) button.Interactable = value;
         }
     }

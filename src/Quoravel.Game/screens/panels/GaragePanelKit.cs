@@ -88,11 +88,11 @@ public static class GaragePanelKit
     /// <summary>A coin pile of <paramref name="coins"/> coins named <paramref name="name"/>: the picture of a pack.</summary>
     public static RectTransform CoinPile(RectTransform parent, string name, int coins, float size)
     {
-        var pile = new Entity(name, parent.Transform).AddComponent<RectTransform>();
-        pile.SizeDelta = new Vector2(size);
-        var glow = UiParts.Box(pile, "Icon", ScreenArt.Glow(), ScreenStyle.Bright with { A = 0.55f }, sliced: true);
-        glow.RectTransform.Stretch(-size * 0.08f);
+        // the pile's own picture is the glow behind its coins
+        var glow = UiParts.Box(parent, name, PanelArt.Halo(), ScreenStyle.Bright with { A = 0.7f });
         glow.RaycastTarget = false;
+        RectTransform pile = glow.RectTransform;
+        pile.SizeDelta = new Vector2(size);
         float coin = size * 0.42f;
         // rows of coins from the bottom up, each a little narrower
         int placed = 0;

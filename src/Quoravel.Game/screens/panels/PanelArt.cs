@@ -67,6 +67,9 @@ public static class PanelArt
         return new Sprite(tex, "action_" + b.name);
     }).ToArray());
 
+    /// <summary>A soft round glow, white, for tinting.</summary>
+    public static Sprite Halo() => Cached("halo", () => new Sprite(ShapeArt.SoftDot(64), "Halo"));
+
     /// <summary>The avatar of an empty place: a pale head and shoulders on indigo.</summary>
     public static Texture2D DefaultAvatar() => Cached("avatar", () =>
     {
