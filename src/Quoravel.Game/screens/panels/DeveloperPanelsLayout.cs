@@ -111,7 +111,8 @@ public static class DeveloperPanelsLayout
     {
         Entity card = Template(items);
         var rect = card.GetComponent<RectTransform>()!;
-        RectTransform face = Face(rect, "Face");
+        // the face's parts stand straight under the card, where it is filled
+        RectTransform face = Face(rect, "Face", rect);
         card.GetComponent<Button>()!.TargetGraphic = face.Entity.GetComponent<Image>();
         // "BuyButton" with its two currency icons and "Text" straight under it, as the card is filled
         var buy = ScreenKit.Plate(rect, "BuyButton", ButtonTone.Go, new Vector2(BoosterCardSize.X - 24f, 56f));
