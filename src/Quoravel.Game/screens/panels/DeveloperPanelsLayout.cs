@@ -50,20 +50,15 @@ public static class DeveloperPanelsLayout
         return page;
     }
 
-    public static BoosterStorePanel Store(RectTransform parent)
-    {
-        RectTransform root = Boosters(parent, "BoosterStorePanel", out RectTransform items);
-        StoreCard(items);
-        var panel = root.AddComponent<BoosterStorePanel>();
-        panel.actions = PanelArt.BoosterPictures();
-        return panel;
-    }
+    public static BoosterStorePanel Store(RectTransform parent) => Boosters<BoosterStorePanel>(parent, "BoosterStorePanel", StoreCard);
 
-    public static BoosterLotteryPanel Lottery(RectTransform parent)
+    public static BoosterLotteryPanel Lottery(RectTransform parent) => Boosters<BoosterLotteryPanel>(parent, "BoosterLotteryPanel", LotteryCard);
+
+    private static T Boosters<T>(RectTransform parent, string name, Action<RectTransform> template) where T : BoosterCardsPanel, new()
     {
-        RectTransform root = Boosters(parent, "BoosterLotteryPanel", out RectTransform items);
-        LotteryCard(items);
-        var panel = root.AddComponent<BoosterLotteryPanel>();
+        RectTransform root = Boosters(parent, name, out RectTransform items);
+        template(items);
+        var panel = root.AddComponent<T>();
         panel.actions = PanelArt.BoosterPictures();
         return panel;
     }

@@ -15,14 +15,7 @@ public static class GaragePanelKit
     public static readonly Vector2 UnderTopBar = new(0f, -TopBarLayout.Height * 0.5f);
 
     /// <summary>The panel's object, hidden until opened, over a dim.</summary>
-    public static RectTransform Root(RectTransform parent, string name)
-    {
-        var entity = new Entity(name, parent.Transform);
-        entity.SetActive(false);
-        var root = entity.AddComponent<RectTransform>().Stretch();
-        ScreenKit.Dim(root);
-        return root;
-    }
+    public static RectTransform Root(RectTransform parent, string name) => PanelLayouts.Root(parent, name, dim: true);
 
     /// <summary>The panel's card "Content" with its title ribbon.</summary>
     public static RectTransform Card(RectTransform root, Vector2 size, string titleKey, string name = "Content")
