@@ -153,4 +153,26 @@ public class LeaderboardTests
         f.Tap(g.Tracks.rows[1].Entity.GetComponent<Button>()!);
         Assert.Contains("design Facebook:Login", f.Career.Analytics.Events);
     }
+
+    [Fact]
+    public void Logged_in_with_no_friends_records_the_player_stands_alone_on_the_first_place()
+    {
+        using var f = new ScreensFixture();
+        var g = new GarageSceneFixture(f).Ready();
+        LeaderboardPanel page = ShowPage(f, g);
+        f.Tap(page._connectPanelTransform!.Find("ConnectButton")!.Entity.GetComponent<Button>()!);
+        var standIn = (SocialStandIn)FBLogin.sdk;
+        for (int i = 0; i < 120 && standIn.OpenDialog == null; i++) f.Step();
+        standIn.OpenDialog!.acceptButton.OnClick.Invoke();
+        for (int i = 0; i < 600 && FBDataManager.instance.user == null; i++) f.Step();
+        Assert.True(FBLogin.isLoggedIn);
+        page.enableStep();   // as the score server's answer does; it has none here
+        f.Step();
+
+        Assert.False(page._connectPanelTransform.Entity.ActiveSelf);
+        Assert.True(page._competitorPanelTransform!.Entity.ActiveSelf);
+        Assert.Equal([FBDataManager.instance.user!.firstName, "", ""], page._winnerItemRenderers.Select(s => s.shownName));
+        Assert.Empty(page.rows);
+        Assert.Contains(f.Career.Warnings, w => w.StartsWith("player progress: 1    gold: 0 silver: 0 copper: 0", StringComparison.Ordinal));
+    }
 }
