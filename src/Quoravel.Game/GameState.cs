@@ -53,6 +53,7 @@ public static class GameState
         ProcessState.Keep(typeof(Screens.CurrencyArt), made, "Coins", "Beads");
         ProcessState.Keep(typeof(Screens.ScreenArt), made, "Cache");
         ProcessState.Keep(typeof(Screens.GarageArt), made, "Cache");
+        ProcessState.Keep(typeof(PanelArt), made, "Cache");
         ProcessState.Keep(typeof(Screens.TrackThumbnails), "pictures of the shipped track files, each drawn once: the files do not change while the game runs", "Made");
         ProcessState.Keep(typeof(PlantModels), made, "Built");
         ProcessState.Keep(typeof(Objects.Tracks.TrackTexture), made, "_grain");

@@ -66,10 +66,11 @@ internal static class NameList
         return sb.ToString().TrimEnd('\n');
     }
 
-    /// <summary>The longest valid name that <paramref name="name"/> continues after a separator, or none.</summary>
+    /// <summary>The shortest valid name that <paramref name="name"/> continues after a separator, or none: the head
+    /// of its family, so a name two endings long ("garage-panel-charge-empty-ja") is listed with it too.</summary>
     private static string? Stem(string name, HashSet<string> known)
     {
-        for (int at = name.LastIndexOfAny(Separators); at > 0; at = name.LastIndexOfAny(Separators, at - 1))
+        for (int at = name.IndexOfAny(Separators); at > 0; at = name.IndexOfAny(Separators, at + 1))
             if (known.Contains(name[..at])) return name[..at];
         return null;
     }

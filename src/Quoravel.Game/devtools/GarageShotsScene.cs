@@ -16,7 +16,9 @@ namespace Quoravel.Game.DevTools;
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
 /// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
 /// "garage-race" chooses the first track of the first cup and goes to its race; "garage-console" opens the developer
-/// console over the garage and types "?" into it. Each tells how long the garage took to open.</summary>
+/// console over the garage and types "?" into it; "garage-panel-NAME" opens one of the garage's panels
+/// (<see cref="GaragePanelShots"/>), "garage-panel-NAME-ja" the same in Japanese. Each tells how long the garage took
+/// to open.</summary>
 public static class GarageShotsScene
 {
     public const string Prefix = "garage-";
@@ -39,6 +41,12 @@ public static class GarageShotsScene
         {
             int shown = cup;
             SceneManager.Register(Prefix + "cup-" + cup, _ => Build("Police", s => s.cup = shown));
+        }
+        foreach (string panel in GaragePanelShots.Names)
+        {
+            string shot = panel;
+            SceneManager.Register(Prefix + "panel-" + shot, _ => Build("Police", s => s.panel = shot));
+            SceneManager.Register(Prefix + "panel-" + shot + "-ja", _ => Build("Police", s => { s.panel = shot; s.locale = "ja-jp"; }));
         }
     }
 
@@ -75,6 +83,12 @@ public static class GarageShotsScene
         script.opening = clock;
         setUp(script);
         if (script.noCharge) SettingManager.data.charge = 0;
+        if (script.locale != null)
+        {
+            SettingManager.data.locale = script.locale;
+            tovrin.LocaleManager.locale = script.locale;
+        }
+        if (script.panel != null) GaragePanelShots.SetUp(script.panel);
     }
 
     // Summer won with medals of each kind, autumn under way at its third track; coins and beads to spare.
@@ -120,6 +134,8 @@ public static class GarageShotsScene
         /// <summary>Lines typed into a console opened over the garage, one a frame.</summary>
         public string[] typed = [];
         private Console? _console;
+        public string? panel;
+        public string? locale;
 
         private int _frame;
         private float _browseClock;
@@ -151,6 +167,7 @@ public static class GarageShotsScene
             }
             if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
             TypeInConsole();
+            if (panel != null) GaragePanelShots.Step(showroom!, panel, _frame);
             if (!browse) return;
             double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
             if (_last > 0 && now - _last > 16.7)

@@ -57,6 +57,7 @@ public class Showroom : Level
         _standTransform = Transform.Find("CarPlatform");
         Garage.CarPurchased += onCarPurchased;
         Console.setExecuteCommandCallback(onConsoleCommandExecute);
+        FBDataManager.scoresRefreshed += onScoresRefreshed;
     }
 
     /// <summary>The console's command handler: the words of one typed line. It uses nothing of the garage, so it
@@ -91,9 +92,13 @@ public class Showroom : Level
         beads = data.beads;
         coins = data.coins - _winningsOnShow;
         AnalyticsDecorator.instance.startShowroom();
-        if (data.charge == 0) showroomMenu?.chargePanel?.open();
+        // once the garage page has started too, so the car stands behind the panel
+        if (data.charge == 0) Invoke(nameof(chargePanelInvoker), 0f);
         ScreenOverlay.instance.addEventListener(CustomEvent.COMPLETE, onScreenFadeComplete);
     }
+
+    /// <summary>No charge is left: the charge panel opens over the garage.</summary>
+    public void chargePanelInvoker() => showroomMenu?.chargePanel?.open();
 
     /// <summary>The opening fade is over: the banked winnings count up into the coins on show.</summary>
     public void onScreenFadeComplete(CustomEvent customEvent)
@@ -180,7 +185,19 @@ public class Showroom : Level
     public override void OnDestroy()
     {
         Garage.CarPurchased -= onCarPurchased;
+        FBDataManager.scoresRefreshed -= onScoresRefreshed;
         base.OnDestroy();
+    }
+
+    /// <summary>The score server answered: the leaderboard page, while it shows, and the friends on the track tiles,
+    /// while the list shows, are drawn again from the answer.</summary>
+    public void onScoresRefreshed()
+    {
+        if (Level.current<Showroom>() != this || showroomMenu?.tracksPanel is not { } list) return;
+        if (list.leaderBoardPanel is { ActiveInHierarchy: true } page) page.GetComponent<LeaderboardPanel>()?.enableStep();
+        if (list.Transform.Find("Content/Scroll View") is not { Entity.ActiveInHierarchy: true }) return;
+        foreach (TrackView tile in list.TrackViews) tile.UpdateSocialState();
+        Console.warning("Track list is open, update avatars");
     }
 
     private void onCarPurchased() => tutorial?.vehiclePurchaseComplete();

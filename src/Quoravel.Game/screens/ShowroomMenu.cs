@@ -37,8 +37,7 @@ public class ShowroomMenu : Component
 
     public TrackListVew? tracksPanel => _tracksPanel ??= Find<TrackListVew>("Panel/TracksPage");
 
-    // The panels of the charges, the coins bank, the settings, the share picture and the multiplayer page stand at
-    // these places once they are built; until then their buttons open nothing.
+    // The panels at their places; the share picture's until it is built opens nothing.
     public Panel? coinsBankPanel => Find<Panel>("Panel/CoinsBankPanel");
     public Panel? coinsBankConfirmationPanel => Find<Panel>("Panel/CoinsBankConfirmationPanel");
     public Panel? coinsBankGratitudePanel => Find<Panel>("Panel/CoinsBankGratitudePanel");
@@ -47,11 +46,14 @@ public class ShowroomMenu : Component
     public Panel? multiplayerPanel => Find<Panel>("Panel/MultiplayerPanel");
     public Panel? settingsPanel => Find<Panel>("Panel/SettingsPanel");
     public Panel? sharePanel => Find<Panel>("Panel/SharePanel");
+    public Panel? boosterStorePanel => Find<Panel>("Panel/BoosterStorePanel");
+    public Panel? boosterLotteryPanel => Find<Panel>("Panel/BoosterLotteryPanel");
 
     private static readonly string[] Hidden =
     [
         "CoinsBankPanel", "CoinsBankConfirmationPanel", "CoinsBankGratitudePanel", "CoinsBankInsufficientFundsPanel",
-        "ChargePanel", "MultiplayerPanel", "SettingsPanel", "SharePanel", "TutorialToast", "TracksPage",
+        "ChargePanel", "MultiplayerPanel", "SettingsPanel", "SharePanel", "BoosterStorePanel", "BoosterLotteryPanel",
+        "TutorialToast", "TracksPage",
     ];
 
     public override void Awake()

@@ -84,6 +84,12 @@ public sealed class ServiceSettings
     /// <summary>The maker's privacy page, opened in the browser from the consent question; only an http or https
     /// address is ever opened.</summary>
     public string privacyPolicyUrl { get; set; } = "https://quoravel.example/privacy";
+    /// <summary>The maker's feedback form, ending in "?" (its path is "/feedback/form.php"); the settings page adds
+    /// the query. Opened only as an http or https address; empty: the feedback button opens nothing.</summary>
+    public string feedbackFormUrl { get; set; } = "";
+
+    /// <summary>The game's review page in the store, opened by the settings page's rate button; empty: none.</summary>
+    public string storeReviewUrl { get; set; } = "";
 
     internal static void ResetCurrent() => Slot.Forget();
 

@@ -222,17 +222,7 @@ public class GarageTests
         void Check()
         {
             f.Step();
-            foreach (Text text in panel.GetComponentsInChildren<Text>())
-            {
-                if (!text.Entity.ActiveInHierarchy || string.IsNullOrEmpty(text.Value)) continue;
-                if (text.Value.Contains('%')) problems.Add(text.Name + " has no text: " + text.Value);
-                var layout = text.Layout();
-                float smallest = layout.Glyphs.Count == 0 ? 0f : layout.Glyphs.Min(x => x.Size);
-                bool oneLine = text.HorizontalOverflow == HorizontalWrapMode.Overflow;
-                if (layout.Height > text.RectTransform.Size.Y + 0.5f || (oneLine && layout.Width > text.RectTransform.Size.X + 0.5f)
-                    || smallest < text.FontSize * 0.5f)
-                    problems.Add($"{text.Name} '{text.Value}' does not fit: {layout.Height:0} high in {text.RectTransform.Size.Y:0}, type {smallest:0} of {text.FontSize:0}");
-            }
+            problems.AddRange(TextFit.Problems(panel));
         }
         foreach (string car in CarManager.Instance.allCarsSlots!.Select(c => c!.name))
         {

@@ -56,5 +56,8 @@ internal sealed class ScreensFixture : IDisposable
     /// <summary>Taps a button where a player would, through the input.</summary>
     public void Tap(Button button) => Career.Game.Tap(button);
 
+    /// <summary>Taps a toggle on its middle, through the input.</summary>
+    public void Tap(Toggle toggle) => Career.Game.Tap(toggle.RectTransform.ScreenRect.Center);
+
     public void Dispose() => Career.Dispose();
 }

@@ -51,7 +51,8 @@ public class TrackListTests
         Assert.Equal(
             [(false, "medal_3"), (false, "medal_empty"), (false, "medal_empty"), (true, "medal_empty"), (true, "medal_empty")],
             list.TrackViews.Select(Tile));
-        Assert.Equal(list.TrackViews.Count, list.rows.Count);   // no login tile in the list
+        Assert.Equal(list.TrackViews.Count + 1, list.rows.Count);   // and, logged out, the login tile before the current track
+        Assert.NotNull(list.rows[2].Entity.GetComponent<FacebookView>());
         Assert.Equal([float.MaxValue, float.MaxValue, 0f, float.MaxValue, float.MaxValue],
             list.TrackViews.Select(t => t.GetComponent<ElementAccentuator>()!.delay));   // the current one pulses
         Assert.Contains(GameSaver.GameSave.tracks, t => t.name == "track_autumn_3");
@@ -113,7 +114,7 @@ public class TrackListTests
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(2, 1f)]      // the first three stay in view at the top
-    [InlineData(3, 0.4f)]    // row 3 of 6: 1 - 3 / 5
+    [InlineData(3, 1f / 3f)]    // row 4 of 7 (the login tile stands before it): 1 - 4 / 6
     [InlineData(5, 0f)]
     public void The_list_scrolls_to_the_current_track_once_it_is_beyond_the_first_three(int track, float position)
     {
@@ -143,6 +144,7 @@ public class TrackListTests
         }
         SceneManager.Register(Loader.SceneName, LoaderLayout.Build);
         var g = new GarageSceneFixture(f, Career()).Ready();
+        g.Tracks.loginTemplate = null;   // every tile of the cup in view, none pushed down by the login tile
         g.Tap(g.View.raceButton!);
         TrackListVew list = g.Tracks;
         f.Career.Analytics.Events.Clear();

@@ -38,12 +38,15 @@ public static class CarouselLayout
         view.shareButton = ScreenKit.RoundButton(bottom, "ShareButton", "star", ButtonTone.Plain, 74f);
         view.shareButton.RectTransform.AnchoredPosition = new Vector2(MainButtonSize.X * 0.5f + 62f, 0f);
         view.shareButton.Transform.Find("Face/Icon")!.Entity.GetComponent<Image>()!.Sprite = ScreenArt.ShareIcon();
-        // the multiplayer test page and the page's own way to the coins bank (the top bar's coins lead there too)
-        // wait for their panels
+        // the page's own way to the coins bank (the top bar's coins lead there too), across from the share button
+        view.coinsButton = ScreenKit.RoundButton(bottom, "CoinsButton", "plus", ButtonTone.Bright, 74f);
+        view.coinsButton.RectTransform.AnchoredPosition = new Vector2(-(MainButtonSize.X * 0.5f + 62f), 0f);
+        view.coinsButton.Transform.Find("Face/Icon")!.Entity.GetComponent<Image>()!.Sprite = CurrencyArt.Coin();
+        view.coinsButton.Transform.Find("Face/Icon")!.Entity.GetComponent<Image>()!.Color = Color.White;
+        // the multiplayer test page is a developer's: a player never sees its button
         view.multiplayerButton = ScreenKit.RoundButton(page, "MultiplayerButton", "play", ButtonTone.Plain, 64f);
-        view.multiplayerButton.Entity.SetActive(false);
-        view.coinsButton = ScreenKit.RoundButton(page, "CoinsButton", "plus", ButtonTone.Bright, 64f);
-        view.coinsButton.Entity.SetActive(false);
+        view.multiplayerButton.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -(TopBarLayout.Height + 20f)), new Vector2(64f));
+        view.multiplayerButton.Entity.SetActive(DeveloperMode.enabled);
 
         RectTransform stats = ScreenKit.Card(page, "Stats", StatsSize);
         stats.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-22f, -12f), StatsSize);

@@ -12,7 +12,8 @@ namespace Quoravel.Game.Screens;
 ///   CarPlatform        the turntable the controller turns; the car stands on its child "Platform"
 ///   GarageMenu         the screen canvas and the ShowroomMenu
 ///     Panel            the safe panel: ShowRoomPage (GarageView), TutorialToast, TracksPage (TrackListVew)
-///                      over them, and TopBar last, so it stays over the track list's dim
+///                      over them, the panels (charges, bank, settings, multiplayer, boosters), and TopBar
+///                      last, so it stays over their dims
 /// Main Camera, Floor, Wall, Neon, Banner, Beam   the showroom (GarageStage)
 /// Environment          the sound mix
 /// Fade/ScreenOverlay   the fade over everything
@@ -39,11 +40,27 @@ public static class GarageScene
         GarageView view = CarouselLayout.Build(panel, garage, platform);
         MessageLayouts.TutorialBox(panel, offset: TutorialOffset);
         view.trackListVew = TrackListLayout.Build(panel);
+        Panels(panel);
         TopBar bar = TopBarLayout.Build(panel);
         view.carNameText = bar._titleText;
 
         Overlay();
         return showroom;
+    }
+
+    /// <summary>The garage's panels, under the top bar: charges, the coins bank with its confirmation, thank-you and
+    /// notice, settings, the multiplayer test page and the booster store and lottery.</summary>
+    public static void Panels(RectTransform panel)
+    {
+        ChargeBankLayout.Charge(panel);
+        ChargeBankLayout.Bank(panel, CoinPack.Shipped);
+        ChargeBankLayout.Confirmation(panel, CoinPack.Shipped);
+        ChargeBankLayout.Gratitude(panel, CoinPack.Shipped);
+        ChargeBankLayout.InsufficientFunds(panel);
+        SettingsLayout.Build(panel);
+        DeveloperPanelsLayout.Multiplayer(panel);
+        DeveloperPanelsLayout.Store(panel);
+        DeveloperPanelsLayout.Lottery(panel);
     }
 
     /// <summary>Where the garage's hint stands: under the top bar, over the car area.</summary>

@@ -50,8 +50,9 @@ public static class TrackListLayout
         scroll.Content = content;
         page.tracksViewContent = content;
 
-        // the leaderboard stands here once it is built
+        page.leaderBoardPanel = LeaderboardLayout.Build(card).Entity;
         page.trackTemplate = Tile(root);
+        page.loginTemplate = LeaderboardLayout.LoginTile(root);
         return page;
     }
 

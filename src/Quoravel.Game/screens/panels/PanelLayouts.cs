@@ -89,8 +89,9 @@ public static class PanelLayouts
         return widget.AddComponent<Battery>();
     }
 
-    // Hidden until opened: whatever sits on it wakes when it first shows, its children all in place.
-    private static RectTransform Root(RectTransform parent, string name, bool dim)
+    /// <summary>A question's or panel's object, hidden until opened: whatever sits on it wakes when it first shows,
+    /// its children all in place.</summary>
+    public static RectTransform Root(RectTransform parent, string name, bool dim)
     {
         var entity = new Entity(name, parent.Transform);
         entity.SetActive(false);

@@ -17,6 +17,8 @@ public static class ScreenSounds
     public const string CurrencyAdd = "CurrencyAdd";
     public const string VehicleBuy = "VehicleBuy";
     public const string VehicleUpgrade = "VehicleUpgrade";
+    /// <summary>Coins received: the daily gift paying out, a pack bought in the bank.</summary>
+    public const string GiftCollect = DailyBonus.GiftCollect;
 
     /// <summary>Plays a screen sound now.</summary>
     public static void play(string id)
@@ -36,7 +38,7 @@ public static class ScreenSounds
         ButtonClick => ClipSynth.Click(ButtonClick),
         // a shimmer rising while the gift shakes, a coin jingle as it pays, a fanfare for a season won
         DailyBonus.GiftOpen => ClipSynth.Chime(id, [392f, 494f, 587f, 740f, 880f, 988f, 1175f], noteSeconds: 0.16f, volume: 0.28f),
-        DailyBonus.GiftCollect => ClipSynth.Chime(id, [1319f, 1568f, 1319f, 1976f, 2637f], noteSeconds: 0.07f, volume: 0.32f),
+        GiftCollect => ClipSynth.Chime(id, [1319f, 1568f, 1319f, 1976f, 2637f], noteSeconds: 0.07f, volume: 0.32f),
         SeasonRewardPanel.RaceFinish => ClipSynth.Chime(id, [523f, 659f, 784f, 0f, 659f, 1047f], noteSeconds: 0.14f, volume: 0.35f),
         ButtonClickDisabled => ClipSynth.Tone(ButtonClickDisabled, 180f, 0.12f, Waveform.Square, 0.3f),
         // coins tumbling in: a quick run of bright notes
