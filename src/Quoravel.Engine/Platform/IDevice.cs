@@ -18,6 +18,8 @@ public interface IDevice
     /// <summary>A two-button question; the callback gets true for the first (positive) button.</summary>
     void ShowAlert(string title, string message, string positive, string negative, Action<bool>? answered);
     void Share(string text, string? imagePath);
+    /// <summary>The share sheet with a subject (for mail) and the title of the sheet's app chooser as well.</summary>
+    void Share(string text, string subject, string chooserTitle, string? imagePath) => Share(text, imagePath);
     void RequestReview();
     void ScheduleNotification(int id, string title, string text, DateTime fireAt);
     void CancelNotification(int id);

@@ -18,12 +18,18 @@ public class GameMenu : Component
     private NotificationToast? _notificationToast;
     private ResultProfit? _resultProfit;
     private ResultTable? _resultTable;
+    private PaparazzoController? _paparazzo;
+
+    /// <summary>Makes the race's picture maker under the given parent; run once, at start.</summary>
+    public Func<Transform, PaparazzoController>? paparazzoTemplate;
 
     public PausePanel? pausePanel => _pausePanel;
     public TutorialToast? tutorialToast => _tutorialToast;
     public NotificationToast? notificationToast => _notificationToast;
     public ResultProfit? resultProfit => _resultProfit;
     public ResultTable? resultTable => _resultTable;
+    /// <summary>The race's picture maker, inactive until the finish asks for its picture.</summary>
+    public PaparazzoController? paparazzo => _paparazzo;
 
     public override void Awake()
     {
@@ -39,6 +45,11 @@ public class GameMenu : Component
 
     public override void Start()
     {
+        if (paparazzoTemplate != null)
+        {
+            _paparazzo = paparazzoTemplate(Transform);
+            _paparazzo.Entity.SetActive(false);
+        }
         if (_tutorialToast == null) return;
         _tutorialToast.onShow += onTutorialToastShow;
         _tutorialToast.onHide += onTutorialToastHide;

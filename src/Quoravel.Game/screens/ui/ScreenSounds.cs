@@ -11,6 +11,12 @@ namespace Quoravel.Game.Screens;
 public static class ScreenSounds
 {
     public const string ButtonClick = "ButtonClick";
+    /// <summary>An element springs into view.</summary>
+    public const string ItemShow = "ItemShow";
+    /// <summary>Coins counting up.</summary>
+    public const string CurrencyAdd = "CurrencyAdd";
+    /// <summary>A picture was taken.</summary>
+    public const string CreatePreview = "CreatePreview";
 
     /// <summary>Plays a screen sound now.</summary>
     public static void play(string id)
@@ -28,6 +34,9 @@ public static class ScreenSounds
     private static AudioClip Clip(string id) => id switch
     {
         ButtonClick => ClipSynth.Click(ButtonClick),
+        ItemShow => ClipSynth.Chime(ItemShow, [660f, 990f], 0.05f, 0.25f),
+        CurrencyAdd => ClipSynth.Chime(CurrencyAdd, [1320f, 1760f, 2093f], 0.06f, 0.3f),
+        CreatePreview => ClipSynth.NoiseBurst(CreatePreview, 0.08f, 0.3f, 0.45f),
         _ => throw new ArgumentException("No screen sound '" + id + "'.", nameof(id)),
     };
 }
