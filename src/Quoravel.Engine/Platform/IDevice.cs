@@ -11,6 +11,9 @@ public interface IDevice
 
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged. True when handed on.</summary>
     bool OpenUrl(string url);
+    /// <summary>Shows a folder of ours in the system's file browser; only an existing folder is opened. True when
+    /// handed on.</summary>
+    bool OpenFolder(string folder) => false;
     void Quit();
     bool QuitRequested { get; }
     void SetBusy(bool busy);

@@ -39,6 +39,7 @@ public static class GarageScene
         GarageView view = CarouselLayout.Build(panel, garage, platform);
         MessageLayouts.TutorialBox(panel, offset: TutorialOffset);
         view.trackListVew = TrackListLayout.Build(panel);
+        SharePanelLayout.Build(panel, root.Transform);
         TopBar bar = TopBarLayout.Build(panel);
         view.carNameText = bar._titleText;
 

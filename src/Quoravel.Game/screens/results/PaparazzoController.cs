@@ -17,6 +17,9 @@ public class PaparazzoController : Component
     public readonly List<Camera> _cameraList = [];
     public Camera? _cameraCurrent;
     public ScreenshotData _screenShotData = new(Width, Height);
+    /// <summary>The camera choice's own random source: a picture taken while rivals still race must not move the
+    /// race's random sequence.</summary>
+    public Rng random = new(System.Environment.TickCount);
 
     /// <summary>A picture is ready.</summary>
     public event Action<ScreenshotData>? onCompleteEvent;
@@ -46,7 +49,7 @@ public class PaparazzoController : Component
     {
         Console.trace("PaparazzoController::chooseCamera()");
         if (_cameraList.Count == 0) return;
-        _cameraCurrent = _cameraList[Rng.Shared.Range(0, _cameraList.Count)];
+        _cameraCurrent = _cameraList[random.Range(0, _cameraList.Count)];
         _cameraCurrent.TargetTexture = _screenShotData.renderTexture;
         _cameraCurrent.Entity.SetActive(true);
     }

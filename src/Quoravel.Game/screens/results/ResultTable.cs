@@ -15,8 +15,6 @@ public class ResultTable : Component
 {
     public const float ButtonsDelay = 1f;
     public const float PreviewDelay = 0.75f;
-    public const string ShareFile = "ShareScreenShot.png";
-    public const string ShareSubject = "Quoravel";
 
     public Transform? _twitterTransform;
     public Transform? _shareTransform;
@@ -159,37 +157,18 @@ public class ResultTable : Component
         Level.current<GrandPrix>()?.showEveryplayAlert();
     }
 
-    /// <summary>Shares the picture in the preview: written to "ShareScreenShot.png" in the data folder (replacing the
-    /// last one) and handed to the share sheet with the finish text. Before the preview has its picture, or when the
-    /// file cannot be written, nothing is shared and the failure is reported.</summary>
+    /// <summary>Shares the picture in the preview with the finish text. Before the preview has its picture nothing is
+    /// shared and the failure is reported; a picture that cannot be written is reported and not shared.</summary>
     public void tweetButtonClick()
     {
         ScreenSounds.play(ScreenSounds.ButtonClick);
-        AnalyticsDecorator analytics = AnalyticsDecorator.instance;
-        IFileStore files = Services.Files;
-        string path = files.PersistentDataPath + "/" + ShareFile;
-        Texture2D? picture = _itemRenderer?.texture;
-        if (picture == null)
+        if (_itemRenderer?.texture is not { } picture)
         {
-            analytics.assert(false, nameof(tweetButtonClick), "texture != null");
+            AnalyticsDecorator.instance.assert(false, nameof(tweetButtonClick), "texture != null");
             return;
         }
-        byte[] bytes = picture.EncodeToPNG();
-        try
-        {
-            files.WriteBytes(path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The share picture could not be written: " + e.Message);
-            analytics.assert(false, nameof(tweetButtonClick), "file != null");
-            return;
-        }
-        string caption = _itemRenderer!.shareCaption, text = _itemRenderer.shareText;
-        Console.trace("shareCaption = " + caption);
-        Console.trace("shareText = " + text);
-        Services.Device.Share(text, ShareSubject, caption, path);
-        analytics.shareRace();
+        if (SharePicture.share(picture, _itemRenderer.shareText, _itemRenderer.shareCaption, nameof(tweetButtonClick)))
+            AnalyticsDecorator.instance.shareRace();
     }
 
     private PaparazzoController? paparazzo => GetComponentInParent<GameMenu>()?.paparazzo;
