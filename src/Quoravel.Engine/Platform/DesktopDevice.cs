@@ -59,17 +59,7 @@ public sealed class DesktopDevice : IDevice
             return false;
         }
         string address = new Uri(url).AbsoluteUri;
-        try
-        {
-            _launch(BrowserStartInfo(address));
-            Log.Info($"Opened {address}");
-            return true;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
-        {
-            Log.Warning($"Could not open '{address}': {e.Message}");
-            return false;
-        }
+        return Launch(BrowserStartInfo(address), address);
     }
 
     public bool OpenFolder(string folder)
@@ -86,15 +76,20 @@ public sealed class DesktopDevice : IDevice
             Log.Warning($"Refused to open '{folder}': it is not a folder");
             return false;
         }
+        return Launch(FolderStartInfo(full), "the folder " + full);
+    }
+
+    private bool Launch(ProcessStartInfo info, string what)
+    {
         try
         {
-            _launch(FolderStartInfo(full));
-            Log.Info($"Opened the folder {full}");
+            _launch(info);
+            Log.Info($"Opened {what}");
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            Log.Warning($"Could not open the folder '{full}': {e.Message}");
+            Log.Warning($"Could not open '{what}': {e.Message}");
             return false;
         }
     }

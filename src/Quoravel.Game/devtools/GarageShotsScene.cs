@@ -14,7 +14,8 @@ namespace Quoravel.Game.DevTools;
 /// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
 /// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
-/// "garage-race" chooses the first track of the first cup and goes to its race. Each tells how long the garage took
+/// "garage-race" chooses the first track of the first cup and goes to its race; "garage-share" opens the share panel
+/// and, once its picture is in, shares it (the desktop's share sheet shows it). Each tells how long the garage took
 /// to open.</summary>
 public static class GarageShotsScene
 {
@@ -33,6 +34,7 @@ public static class GarageShotsScene
         SceneManager.Register(Prefix + "browse", _ => Build("FormulaOne", s => s.browse = true));
         SceneManager.Register(Prefix + "from-landing", _ => Landing());
         SceneManager.Register(Prefix + "race", _ => Build("Police", s => { s.cup = 0; s.chooseTrack = true; }));
+        SceneManager.Register(Prefix + "share", _ => Build("Police", s => s.share = true));
         for (int cup = 0; cup < 4; cup++)
         {
             int shown = cup;
@@ -118,6 +120,7 @@ public static class GarageShotsScene
         public bool browse;
         public int cup = -1;
         public bool chooseTrack;
+        public bool share;
         public string target = "";
 
         private int _frame;
@@ -149,6 +152,8 @@ public static class GarageShotsScene
                 view.trackListVew?.SetCup(cup);
             }
             if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
+            if (_frame == 30 && share) view.Share();
+            if (_frame == 150 && share && showroom!.showroomMenu?.sharePanel is SharePanel panel) panel.shareButtonClick();
             if (!browse) return;
             double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
             if (_last > 0 && now - _last > 16.7)

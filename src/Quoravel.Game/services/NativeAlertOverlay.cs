@@ -17,10 +17,10 @@ public class NativeAlertOverlay : Component
     /// <summary>Above the screens and the fade, below the developer console.</summary>
     public const int SortingOrder = CanvasLayers.Platform;
 
-    private static readonly Color CardColor = new(0.96f, 0.96f, 0.97f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
+    internal static readonly Color CardColor = new(0.96f, 0.96f, 0.97f);
+    internal static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     private static readonly Color Grey = new(0.36f, 0.38f, 0.42f);
-    private static readonly Color HairlineColor = new(0.78f, 0.79f, 0.82f);
+    internal static readonly Color HairlineColor = new(0.78f, 0.79f, 0.82f);
     private static readonly Color ButtonInk = new(0.05f, 0.45f, 0.95f);
 
     private const float CardWidth = 560f, RowHeight = 70f;
@@ -44,14 +44,22 @@ public class NativeAlertOverlay : Component
     /// the back key.</summary>
     internal static NativeAlertOverlay Show(string name, string title, string message, IReadOnlyList<string> buttons, Action<string?> closed)
     {
+        RectTransform root = Root(name, out NativeAlertOverlay overlay);
+        overlay._closed = closed;
+        overlay.Build(root, title, message, buttons);
+        return overlay;
+    }
+
+    /// <summary>The canvas of a platform card on a new object <paramref name="name"/>, above the game, carrying the
+    /// card's component.</summary>
+    internal static RectTransform Root<T>(string name, out T card) where T : Component, new()
+    {
         var root = new Entity(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.MatchWidthOrHeight = 1f;
-        var overlay = root.AddComponent<NativeAlertOverlay>();
-        overlay._closed = closed;
-        overlay.Build(canvas.RectTransform, title, message, buttons);
-        return overlay;
+        card = root.AddComponent<T>();
+        return canvas.RectTransform;
     }
 
     public override void Awake() => DontDestroyOnLoad(Entity);
@@ -115,18 +123,25 @@ public class NativeAlertOverlay : Component
 
     private Button TextButton(RectTransform card, string name, string caption, float left, float width, float bottom, bool bold)
     {
+        Button button = CardButton(card, name, bold ? "<b>" + caption + "</b>" : caption, left, width, bottom);
+        button.OnClick.AddListener(() => close(caption));
+        return button;
+    }
+
+    /// <summary>A text button along the card's foot, from <paramref name="left"/> over <paramref name="width"/> of it
+    /// (shares of the card's width), <paramref name="bottom"/> above the foot.</summary>
+    internal static Button CardButton(RectTransform card, string name, string caption, float left, float width, float bottom)
+    {
         var face = UiParts.Box(card, name, null, CardColor with { A = 0f });
         face.RectTransform.AnchorMin = new Vector2(left, 0f);
         face.RectTransform.AnchorMax = new Vector2(left + width, 0f);
         face.RectTransform.Pivot = new Vector2(0.5f, 0f);
         face.RectTransform.AnchoredPosition = new Vector2(0f, bottom);
         face.RectTransform.SizeDelta = new Vector2(-4f, RowHeight);
-        var label = UiParts.Label(face.RectTransform, "Text", bold ? "<b>" + caption + "</b>" : caption, 24f, TextAnchor.MiddleCenter, ButtonInk);
+        var label = UiParts.Label(face.RectTransform, "Text", caption, 24f, TextAnchor.MiddleCenter, ButtonInk);
         label.RectTransform.Stretch();
         label.ResizeTextForBestFit = true;
         label.MinSize = 14f;
-        var button = face.Entity.AddComponent<Button>();
-        button.OnClick.AddListener(() => close(caption));
-        return button;
+        return face.Entity.AddComponent<Button>();
     }
 }

@@ -15,10 +15,7 @@ namespace ferrowin;
 public class ShareSheetOverlay : Component
 {
     public const string ObjectName = "ShareSheet";
-    private static readonly Color CardColor = new(0.96f, 0.96f, 0.97f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     private static readonly Color Grey = new(0.3f, 0.32f, 0.36f);
-    private static readonly Color ButtonInk = new(0.05f, 0.45f, 0.95f);
     private static readonly Vector2 PictureSize = new(560f, 280f);
 
     private string? _folder;
@@ -30,13 +27,9 @@ public class ShareSheetOverlay : Component
 
     internal static ShareSheetOverlay Show(string title, string text, Texture2D? image, string? folder)
     {
-        var root = new Entity(ObjectName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = NativeAlertOverlay.SortingOrder;
-        canvas.MatchWidthOrHeight = 1f;
-        var overlay = root.AddComponent<ShareSheetOverlay>();
+        RectTransform root = NativeAlertOverlay.Root(ObjectName, out ShareSheetOverlay overlay);
         overlay._folder = folder;
-        overlay.Build(canvas.RectTransform, title, text, image);
+        overlay.Build(root, title, text, image);
         return overlay;
     }
 
@@ -61,11 +54,11 @@ public class ShareSheetOverlay : Component
     private void Build(RectTransform root, string title, string text, Texture2D? image)
     {
         UiParts.Box(root, "Backdrop", null, new Color(0f, 0f, 0f, 0.55f)).RectTransform.Stretch();
-        var card = UiParts.Box(root, "Card", ShapeArt.RoundedPanel(20), CardColor, sliced: true);
+        var card = UiParts.Box(root, "Card", ShapeArt.RoundedPanel(20), NativeAlertOverlay.CardColor, sliced: true);
         card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640f, 560f));
         RectTransform c = card.RectTransform;
 
-        var t = UiParts.Label(c, "Title", "<b>" + title + "</b>", 28f, TextAnchor.MiddleCenter, Ink);
+        var t = UiParts.Label(c, "Title", "<b>" + title + "</b>", 28f, TextAnchor.MiddleCenter, NativeAlertOverlay.Ink);
         t.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(580f, 40f));
         t.ResizeTextForBestFit = true;
         t.MinSize = 16f;
@@ -78,30 +71,15 @@ public class ShareSheetOverlay : Component
         message.ResizeTextForBestFit = true;
         message.MinSize = 12f;
 
-        var line = UiParts.Box(c, "Hairline", null, new Color(0.78f, 0.79f, 0.82f));
+        var line = UiParts.Box(c, "Hairline", null, NativeAlertOverlay.HairlineColor);
         line.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(640f, 2f));
         if (_folder != null)
         {
-            folderButton = TextButton(c, "FolderButton", LocaleManager.getString("share_sheet_open_folder", true), 0f, 0.5f);
+            folderButton = NativeAlertOverlay.CardButton(c, "FolderButton", LocaleManager.getString("share_sheet_open_folder", true), 0f, 0.5f, 0f);
             folderButton.OnClick.AddListener(openFolder);
         }
-        closeButton = TextButton(c, "CloseButton", "<b>" + LocaleManager.getString("share_sheet_close", true) + "</b>",
-            _folder != null ? 0.5f : 0f, _folder != null ? 0.5f : 1f);
+        closeButton = NativeAlertOverlay.CardButton(c, "CloseButton", "<b>" + LocaleManager.getString("share_sheet_close", true) + "</b>",
+            _folder != null ? 0.5f : 0f, _folder != null ? 0.5f : 1f, 0f);
         closeButton.OnClick.AddListener(close);
-    }
-
-    private static Button TextButton(RectTransform card, string name, string caption, float left, float width)
-    {
-        var face = UiParts.Box(card, name, null, CardColor with { A = 0f });
-        face.RectTransform.AnchorMin = new Vector2(left, 0f);
-        face.RectTransform.AnchorMax = new Vector2(left + width, 0f);
-        face.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        face.RectTransform.AnchoredPosition = Vector2.Zero;
-        face.RectTransform.SizeDelta = new Vector2(-4f, 70f);
-        var label = UiParts.Label(face.RectTransform, "Text", caption, 24f, TextAnchor.MiddleCenter, ButtonInk);
-        label.RectTransform.Stretch();
-        label.ResizeTextForBestFit = true;
-        label.MinSize = 14f;
-        return face.Entity.AddComponent<Button>();
     }
 }

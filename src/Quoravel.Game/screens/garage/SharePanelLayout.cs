@@ -61,7 +61,7 @@ public static class SharePanelLayout
             camera.FarClip = 120f;
             var bar = UiParts.Box(frame, "Bar", ScreenArt.Ribbon(), ScreenStyle.Ribbon, sliced: true);
             bar.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(460f, 54f));
-            Text text = ScreenKit.Words(bar.RectTransform, "Text", "", 26f, TextAnchor.MiddleCenter, ScreenStyle.InkDark);
+            Text text = ScreenKit.Words(bar.RectTransform, "Text", "", 32f, TextAnchor.MiddleCenter, ScreenStyle.InkDark);
             text.Bold = true;
             text.RectTransform.Stretch(6f);
             text.RectTransform.OffsetMin = new Vector2(60f, 4f);

@@ -4,7 +4,7 @@ namespace ferrowin;
 
 /// <summary>The player's finish as the result screens need it, until the in-race screen conducts it: the pause
 /// panel goes, the finish picture is asked for with the finish text, and 3.5 s of game time later the finish table
-/// opens. It sits on the race screen root.</summary>
+/// opens in place of the race display (the controls and the minimap). It sits on the race screen root.</summary>
 public sealed class FinishTableCue : Component
 {
     public const float TableDelay = 3.5f;
@@ -30,5 +30,10 @@ public sealed class FinishTableCue : Component
         Invoke(nameof(openTable), TableDelay);
     }
 
-    public void openTable() => GetComponent<GameMenu>()?.resultTable?.open();
+    public void openTable()
+    {
+        GetComponent<GameMenu>()?.resultTable?.open();
+        Entity.FindFirst<ControlController>()?.Entity.SetActive(false);
+        Entity.FindFirst<MiniMap>()?.Entity.SetActive(false);
+    }
 }

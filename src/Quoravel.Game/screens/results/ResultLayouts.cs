@@ -92,25 +92,8 @@ public static class ResultLayouts
         next.OnClick.AddListener(profit.nextButtonClick);
 
         Header(card, ["win_col_prize", "", "win_col_coins"], ProfitColumns, -66f);
-        var view = new Entity("Scroll View", card.Transform).AddComponent<RectTransform>().Stretch();
-        view.OffsetMin = new Vector2(18f, 22f);
-        view.OffsetMax = new Vector2(-18f, -100f);
-        view.AddComponent<RectMask2D>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        var content = new Entity("Content", view.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(0f, 0f, 4f, 4f);
-        column.Spacing = 8f;
-        column.ChildForceExpandWidth = true;
-        column.ChildControlHeight = true;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
+        ScrollRect scroll = ScreenKit.ScrollColumn(card, new Vector2(18f, 22f), new Vector2(-18f, -100f), new RectOffset(0f, 0f, 4f, 4f), 8f);
+        RectTransform content = scroll.Content!;
         profit._table = scroll;
 
         var rows = new List<ResultItemRenderer>();
