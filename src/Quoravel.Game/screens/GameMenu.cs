@@ -20,7 +20,7 @@ public class GameMenu : Component
     private ResultTable? _resultTable;
     private PaparazzoController? _paparazzo;
 
-    /// <summary>Makes the race's picture maker under the given parent; run once, at start.</summary>
+    /// <summary>Makes the race's picture maker under the given parent (the race's main object); run once, at start.</summary>
     public Func<Transform, PaparazzoController>? paparazzoTemplate;
 
     public PausePanel? pausePanel => _pausePanel;
@@ -47,7 +47,8 @@ public class GameMenu : Component
     {
         if (paparazzoTemplate != null)
         {
-            _paparazzo = paparazzoTemplate(Transform);
+            // beside the screen root, not in its canvas: the picture's own overlay canvases must stay canvases of their own
+            _paparazzo = paparazzoTemplate(Transform.Parent ?? Transform);
             _paparazzo.Entity.SetActive(false);
         }
         if (_tutorialToast == null) return;

@@ -119,9 +119,11 @@ public static class ResultLayouts
         ("ValueText", 0.69f, 0.9f, TextAnchor.MiddleRight),
     ];
 
+    // A result screen over the whole panel; on the old-film track it is printed on the film too.
     private static RectTransform Screen(RectTransform panel, string name)
     {
         var rect = new Entity(name, panel.Transform).AddComponent<RectTransform>().Stretch();
+        rect.AddComponent<FilmTint>();
         return rect;
     }
 
@@ -137,7 +139,11 @@ public static class ResultLayouts
     {
         Button button = ScreenKit.Button(navigation, name, LocaleManager.getString(key), tone, SideButton, icon ?? "star");
         button.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, y), SideButton);
-        if (button.Transform.Find("Face/Text")?.Entity.GetComponent<Text>() is { } caption) ScreenKit.Localized(caption, key);
+        if (button.Transform.Find("Face/Text")?.Entity.GetComponent<Text>() is { } caption)
+        {
+            ScreenKit.Localized(caption, key);
+            caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        }
         ScreenKit.Highlight(button.RectTransform);
         button.AddComponent<ResultButtonAnimator>();
         return button;
@@ -195,6 +201,8 @@ public static class ResultLayouts
         t.RectTransform.OffsetMin = new Vector2(6f, 4f);
         t.RectTransform.OffsetMax = new Vector2(-6f, -4f);
         t.RaycastTarget = false;
+        // one line, shrinking to its width: a long name is never broken in two
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return t;
     }
 
@@ -219,6 +227,7 @@ public static class ResultLayouts
                 caption.RectTransform.OffsetMax = new Vector2(-150f, 0f);
                 Text value = ScreenKit.Words(row, "Value", "", 17f, TextAnchor.MiddleRight, i == 2 ? ScreenStyle.Figure : ScreenStyle.Ink);
                 value.Bold = true;
+                caption.HorizontalOverflow = value.HorizontalOverflow = HorizontalWrapMode.Overflow;
                 value.RectTransform.Stretch();
                 value.RectTransform.OffsetMin = new Vector2(i == 0 ? 170f : 134f, 0f);
                 if (i == 0)
