@@ -2,6 +2,7 @@ using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
+using Quoravel.Game.Screens;
 using Quoravel.Game.Tests.Career;
 using tovrin;
 
@@ -405,6 +406,37 @@ public class ResultScreensTests
         Assert.False(data.gameRated);
         profit.nextButtonClick();                     // asked just now: this time it leaves
         Assert.True(SceneLeave.isLeaving);
+    }
+
+    [Fact]
+    public void On_the_old_film_the_result_screens_and_the_race_picture_are_brown_and_get_their_own_colours_back_without_it()
+    {
+        using var f = new SceneFlowFixture();
+        GameMenu menu = Race(f);
+        var eye = new Entity("Main Camera") { Tag = "MainCamera" };
+        CameraPostEffect film = CameraPostEffect.On(eye.AddComponent<Camera>());
+        film.Sepia = 1f;
+        ResultTable table = menu.resultTable!;
+        menu.paparazzo!.activate("", "x");
+        table.open();
+        f.Screens.Run(2f);
+        Text title = table._titleText!;
+        Color own = ScreenStyle.InkDark;
+        Assert.Equal(FilmTint.Tone(own), title.Color);
+        Button next = Nav(table, "NextButton")!.GetComponent<Button>()!;
+        Color face = next.GetComponentsInChildren<Image>()[0].Color;
+        Assert.True(MathF.Abs(face.R * 0.7f / 1.2f - face.B) < 0.02f, "the button's face is on the film's brown: " + face);
+
+        // the picture: every pixel in the brown, its brightness kept
+        ScreenshotData picture = menu.paparazzo!.getScreenShotData();
+        byte[] px = picture.texture.Pixels;
+        Assert.Contains(px, b => b > 0);
+        for (int i = 0; i + 3 < px.Length; i += 4 * 997)
+            Assert.True(px[i] >= px[i + 1] && px[i + 1] >= px[i + 2], $"pixel {i / 4} is not brown");
+
+        film.Sepia = 0f;
+        f.Screens.Step(2);
+        Assert.Equal(own, title.Color);
     }
 
     // The career at its n-th track (counted from 1 over the campaign).

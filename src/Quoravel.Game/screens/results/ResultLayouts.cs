@@ -56,6 +56,7 @@ public static class ResultLayouts
         Preview(share.RectTransform);
         SideButtonAt(navigation, "EveryplayButton", "result_video", ButtonTone.Dark, -140f).OnClick.AddListener(table.everyplayButtonClick);
         SideButtonAt(navigation, "NextButton", "result_next", ButtonTone.Go, -232f, "play").OnClick.AddListener(table.nextButtonClick);
+        root.Entity.SetActive(true);
         return table;
     }
 
@@ -76,7 +77,6 @@ public static class ResultLayouts
         RectTransform card = ScreenKit.Card(root, "Card", ProfitCard, new Vector2(-220f, -10f));
         ScreenKit.Localized(ScreenKit.TitleBand(card, ""), "win_title");
 
-        // the navigation is found as the screen wakes, so it stands before the component
         RectTransform navigation = Navigation(root);
         Button double_ = SideButtonAt(navigation, "DoubleButton", "result_double", ButtonTone.Bright, 170f, "play");
         Button ads = SideButtonAt(navigation, "AdsButton", "result_free_coins", ButtonTone.Bright, 170f, "play");
@@ -109,6 +109,7 @@ public static class ResultLayouts
             rows.Add(row.AddComponent<ResultItemRenderer>());
         }
         profit.rows = [.. rows];
+        root.Entity.SetActive(true);
         return profit;
     }
 
@@ -119,10 +120,13 @@ public static class ResultLayouts
         ("ValueText", 0.69f, 0.9f, TextAnchor.MiddleRight),
     ];
 
-    // A result screen over the whole panel; on the old-film track it is printed on the film too.
+    // A result screen over the whole panel; on the old-film track it is printed on the film too. It wakes once it is
+    // put together, so its parts are there to be found.
     private static RectTransform Screen(RectTransform panel, string name)
     {
-        var rect = new Entity(name, panel.Transform).AddComponent<RectTransform>().Stretch();
+        var entity = new Entity(name, panel.Transform);
+        entity.SetActive(false);
+        var rect = entity.AddComponent<RectTransform>().Stretch();
         rect.AddComponent<FilmTint>();
         return rect;
     }
