@@ -11,7 +11,7 @@ namespace Quoravel.Game;
 public static class GameBootstrap
 {
     /// <summary>The scene loaded first unless the command line asks for another: the landing scene.</summary>
-    public const string FirstScene = StandInScreens.LandingScene;
+    public const string FirstScene = LanderScene.SceneName;
 
     /// <summary>The race on the first campaign track (the turntable of cars should that track have no scene): where
     /// the developer tools that drive a race start.</summary>
@@ -31,9 +31,8 @@ public static class GameBootstrap
         Career.ShippedData.Verify(Engine.Platform.Services.ResourceFiles);
         RegisterScenes();
         RegisterTemplates();
-        // Analytics are held back until started and the privacy choice is made (a choice made in an earlier run counts).
-        OnlineServices.InstallDesktop(() => SettingManager.instance.isInitialized
-                                            && SettingManager.data.privacyPolicy != SettingData.PrivacyPolicyType.Undefined);
+        // Analytics are held back until started and the privacy choice allows them (a choice of an earlier run counts).
+        OnlineServices.InstallDesktop(() => PrivacyChoice.analytics);
         var first = sceneName ?? (race ? FirstRace : FirstScene);
         if (!SceneManager.Exists(first))
         {
@@ -60,11 +59,13 @@ public static class GameBootstrap
         SceneryTemplates.Register();
         BoosterTemplates.Register();
         PickupTemplates.Register();
+        GiftBoxModel.Register();
     }
 
     public static void RegisterScenes()
     {
-        StandInScreens.Register();
+        LanderScene.Register();
+        DailyBonusScene.Register();
         SceneManager.Register(Loader.SceneName, LoaderLayout.Build);
         SceneManager.Register(TurntableScene.Name, TurntableScene.Build);
         SceneManager.Register(TurntableScene.RigsName, TurntableScene.BuildRigs);
@@ -87,5 +88,6 @@ public static class GameBootstrap
         DevToolScenes.Register();
         Screens.GarageScene.Register();
         GarageShotsScene.Register();
+        StartShotsScene.Register();
     }
 }

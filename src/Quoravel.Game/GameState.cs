@@ -39,6 +39,7 @@ public static class GameState
         ActionFactory.ResetState();
         Control.ResetState();
         ControlController.ResetState();
+        Objects.Tracks.TrackScenes.ResetState();
         ShowroomMenu.ResetState();
     }
 

@@ -27,7 +27,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --debug-physics       draw every collider as a wire shape (F3 toggles it)
           --frame-stats         run uncapped and print the mean, median and 99th percentile frame time at the end
           --race NAME           race one whole race headless on a track, every car on autopilot, on a career of its
-                                own, and print the standings and times (--json: as JSON); names are matched exactly
+                                own, and print the standings and times (--json: as JSON), the same for the same seed;
+                                how fast it ran goes to the standard error; names are matched exactly
           --help                print this help
         """;
 
@@ -80,12 +81,14 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
         return new(headless, frames, scene, seed, shot, debugPhysics, frameStats, null) { Platform = platform, Pilot = pilot, NoAntialias = noAntialias, ForceAntialias = antialias, Race = race, Json = json };
     }
 
-    /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly), listing them; null when it is one.</summary>
+    /// <summary>The error for a name that is none of <paramref name="valid"/> (matched exactly): the nearest names
+    /// first, then all of them; null when it is one.</summary>
     public static string? UnknownName(string option, string name, IEnumerable<string> valid)
     {
         var names = valid.ToList();
-        return names.Contains(name, StringComparer.Ordinal) ? null
-            : $"{option}: no such name '{name}'. Valid names: {string.Join(", ", names)}.";
+        if (names.Contains(name, StringComparer.Ordinal)) return null;
+        string hint = NameList.Suggestion(name, names);
+        return $"{option}: no such name '{name}'.{(hint.Length > 0 ? " " + hint : "")}\nValid names:\n{NameList.Lines(names)}";
     }
 
     private static CommandLine Failed(string error) => new(false, 0, null, 0, null, false, false, error);

@@ -42,7 +42,7 @@ if (opts.Headless)
     host.Step(opts.Frames > 0 ? opts.Frames : 600);
     Engine.Quit();
     Console.WriteLine($"Ran {Time.FrameCount} frames headless ({Time.GameTime:0.00} s of game time) in scene '{SceneManager.ActiveScene.Name}'.");
-    return 0;
+    return Refused();
 }
 
 var window = new WindowHost(new WindowOptions
@@ -55,12 +55,21 @@ var window = new WindowHost(new WindowOptions
     Antialiasing = opts.Antialias ?? AntialiasMode.Auto,
 });
 TakeOptions();
-return window.Run(() =>
+int shown = window.Run(() =>
 {
     if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot, opts.FrameStats ? 1 : 0);
     GameBootstrap.Start(opts.Scene, race: opts.Pilot != null);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });
+return shown != 0 ? shown : Refused();
+
+// a track that could not be built is shown with its reason, and the run counts as failed
+int Refused()
+{
+    if (Quoravel.Game.Objects.Tracks.TrackScenes.Refusal is not { } why) return 0;
+    Console.Error.WriteLine($"A track could not be built: {why}");
+    return 1;
+}
 
 // after the host's reset of the process, which would clear them
 void TakeOptions()

@@ -4,7 +4,8 @@ using Quoravel.Game.DevTools;
 namespace Quoravel;
 
 /// <summary>"--race NAME": one whole race headless, every car on autopilot, on a career of its own; the standings
-/// and times as a table or (with --json) as JSON. An unknown track lists the known ones.</summary>
+/// and times as a table or (with --json) as JSON on the standard output, how fast it ran on the standard error. An
+/// unknown track lists the known ones.</summary>
 internal static class RaceCommand
 {
     public static int Run(string track, int seed, bool json)
@@ -23,6 +24,9 @@ internal static class RaceCommand
             return 1;
         }
         Console.Write(json ? HeadlessRace.Json(result) + "\n" : HeadlessRace.Text(result));
+        // the output is the race alone, the same for the same seed; how fast it ran goes beside it
+        Console.Error.Write(HeadlessRace.Timing(result));
+        if (HeadlessRace.Unfinished(result) is { } unfinished) Console.Error.Write(unfinished);
         return result.allFinished ? 0 : 1;
     }
 }

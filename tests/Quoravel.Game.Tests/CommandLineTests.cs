@@ -53,7 +53,29 @@ public class CommandLineTests
         Assert.Null(CommandLine.UnknownName("--scene", "Drive", names));
         string? error = CommandLine.UnknownName("--scene", "drive", names);
         Assert.NotNull(error);
-        Assert.StartsWith("--scene: no such name 'drive'. Valid names: ", error);
-        foreach (var name in names) Assert.Contains(name, error);
+        var lines = error.Split('\n');
+        Assert.Equal(["--scene: no such name 'drive'. Did you mean Drive?", "Valid names:"], lines[..2]);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, NameList.Width));
+        // every name is there: by itself, or as a family's name with its ending
+        string listed = string.Join(" ", lines[2..]);
+        foreach (var name in names)
+            Assert.True(listed.Contains(name, StringComparison.Ordinal)
+                        || names.Any(stem => stem.Length < name.Length && name.StartsWith(stem, StringComparison.Ordinal)
+                                             && listed.Contains(stem + ",", StringComparison.Ordinal) && listed.Contains(" " + name[stem.Length..], StringComparison.Ordinal)), name);
+        Assert.Contains("Track_4_4, DevOval, each also with _Turret, _Drive, _Above, _Race", listed);
+    }
+
+    [Theory]
+    // the name given, the names suggested
+    [InlineData("track11", "Track_1_1")]
+    [InlineData("Track_1_1_race", "Track_1_1_Race")]
+    [InlineData("Track_1_6", "Track_1_1 Track_1_2 Track_1_3")]
+    [InlineData("Weapons/Rocket", "Weapons/RocketAction Weapons+RocketAction Weapons/RocketTurret")]
+    [InlineData("xyzzy", "")]
+    public void An_unknown_name_is_answered_with_the_nearest_names(string given, string nearest)
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        GameBootstrap.RegisterScenes();
+        Assert.Equal(nearest, string.Join(" ", NameList.Nearest(given, SceneManager.Names.ToList())));
     }
 }

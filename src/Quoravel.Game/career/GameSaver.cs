@@ -121,12 +121,26 @@ public static class GameSaver
     /// <summary>Creates a new career, writes it and applies it.</summary>
     public static void InitSave()
     {
-        Save fresh = NewSave();
-        // What is applied is what the file will read back as.
-        _gameSave = Read(CareerJson.Write(fresh), out _) ?? fresh;
+        // a new career claims nothing of the deals before it: it starts at the settings' number
+        _gameSave = Fresh(SettingManager.InitialisedData?.deal ?? CareerJson.TryRead<SettingData>(SettingManager.StoredRecordText(), out _)?.deal ?? 0);
         Apply(_gameSave);
         SaveGame(_gameSave);
         Log.Info("Create SaveGame");
+    }
+
+    /// <summary>Deletes the career on disk (the file, its backup and a save that was interrupted) and puts a new
+    /// career, applied, in place of the career of the run, so the next save writes the new one and never the one
+    /// deleted. Throws <see cref="IOException"/> when a file could not be deleted; the career of the run is then
+    /// as it was.</summary>
+    public static void DeleteCareer()
+    {
+        BinarySaver.Delete(GlobalSettings.File_save);
+        BinarySaver.Delete(BackupPath);
+        CareerJournal.Discard();
+        _unreadable = false;
+        // the settings are reset with it, back to the first deal
+        _gameSave = Fresh(0);
+        Apply(_gameSave);
     }
 
     public static void CreateSave() => InitSave();
@@ -157,10 +171,9 @@ public static class GameSaver
     public static void SaveGame(Save save)
     {
         RefuseWhileUnreadable();
-        string json = CareerJson.Write(save);
-        string? settings = SettingManager.UnsavedRecordText();
-        if (settings != null || CareerJournal.Present) CareerJournal.Commit(json, settings);
-        else WriteCareer(json);
+        if (SettingManager.UnsavedRecordText() != null) CommitDeal(save);
+        else if (CareerJournal.Present) CareerJournal.Commit(CareerJson.Write(save), null);
+        else WriteCareer(CareerJson.Write(save));
     }
 
     /// <summary>Writes the career and the settings record (the wallet) as one: after a kill at any moment both
@@ -169,7 +182,28 @@ public static class GameSaver
     public static void SaveTogether()
     {
         RefuseWhileUnreadable();
-        CareerJournal.Commit(CareerJson.Write(GameSave), SettingManager.RecordText());
+        CommitDeal(GameSave);
+    }
+
+    // Both halves carry the deal's number, one past the last; when the commit is refused they keep the number they had.
+    private static void CommitDeal(Save save)
+    {
+        if (SettingManager.InitialisedData is not { } wallet)
+        {
+            CareerJournal.Commit(CareerJson.Write(save), null);
+            return;
+        }
+        (int career, int settings) = (save.deal, wallet.deal);
+        save.deal = wallet.deal = Math.Max(career, settings) + 1;
+        try
+        {
+            CareerJournal.Commit(CareerJson.Write(save), SettingManager.RecordText());
+        }
+        catch (IOException)
+        {
+            (save.deal, wallet.deal) = (career, settings);
+            throw;
+        }
     }
 
     /// <summary>Puts the track's results and rivals into the career (memory only).</summary>
@@ -243,6 +277,14 @@ public static class GameSaver
     }
 
     private static Save NewSave() => new() { car = "" };
+
+    // What is applied is what the file will read back as.
+    private static Save Fresh(int deal)
+    {
+        Save fresh = NewSave();
+        fresh.deal = deal;
+        return Read(CareerJson.Write(fresh), out _) ?? fresh;
+    }
 
     private static Save? Read(string? text, out string error)
     {

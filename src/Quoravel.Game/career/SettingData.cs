@@ -41,6 +41,12 @@ public class SettingData
     public bool tutorialVehiclePurchase;
     public bool tutorialVehicleUpgrade;
     public bool tutorialRaceFinish;
+    /// <summary>The player said no to analytics (in the consent question or the settings). Read with
+    /// <see cref="privacyPolicy"/> through <see cref="PrivacyChoice"/>.</summary>
+    public bool privacyDeclined;
+    /// <summary>The last change of goods against money written with this record; the career carries the same
+    /// number (<see cref="Save.deal"/>).</summary>
+    public int deal;
 
     public SettingData()
     {
@@ -111,6 +117,7 @@ public class SettingData
         LoadedValue.NotNegative(ref beadsOverall, what + " beadsOverall");
         LoadedValue.NotNegative(ref gameSessionOverall, what + " gameSessionOverall");
         LoadedValue.NotNegative(ref gameSessionCount, what + " gameSessionCount");
+        LoadedValue.NotNegative(ref deal, what + " deal");
     }
 
     private static DateTime Now => Services.Clock.Now;

@@ -88,7 +88,11 @@ public class SettingManager : SharedObject
             // Only a machine with neither settings nor a career is a first run; settings that were lost or could
             // not be read start afresh, and the career stays whatever happened to them.
             if (GameSaver.CareerExists)
+            {
                 Log.Warning("The settings could not be found or read; starting with new settings and keeping the career");
+                // new settings claim nothing of the deals before them: they start at the career's
+                _data.deal = CareerJournal.CareerDeal();
+            }
         }
         isInitialized = true;
         if (!returning) flush();
@@ -141,6 +145,18 @@ public class SettingManager : SharedObject
     /// <summary>The record as it would be written; none before <see cref="init"/>, when nothing writes it.</summary>
     internal static string? RecordText()
         => Slot.Current is { isInitialized: true } store ? CareerJson.Write(store._data) : null;
+
+    /// <summary>The record of the initialised store, whose wallet a deal changes; none before <see cref="init"/>.</summary>
+    internal static SettingData? InitialisedData => Slot.Current is { isInitialized: true } store ? store._data : null;
+
+    /// <summary>The record as a start would read it from the preferences (the stored one, else its backup), without
+    /// setting anything aside; none when neither reads.</summary>
+    internal static string? StoredRecordText()
+    {
+        DurableFile record = Record;
+        DurableRead stored = record.Read(KeyData);
+        return stored.State == DurableState.Loaded ? stored.Text : record.Read(KeyDataBackup) is { State: DurableState.Loaded } backup ? backup.Text : null;
+    }
 
     /// <summary>The record when it changed since the preferences file last held it (money taken or paid in memory
     /// that is not written yet); none otherwise.</summary>

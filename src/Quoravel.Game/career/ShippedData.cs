@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using Quoravel.Engine.Platform;
 using tovrin;
@@ -64,26 +65,36 @@ public static class ShippedData
         string file = $"'{DataManager.Asset_db}'";
         DataManager? db = Parse<DataManager>(file, text, problems);
         if (db == null) return;
-        foreach (Compaing? compaing in db.compaings ?? [])
+        // an entry the reader cannot use (null, or an object with none of its fields) would drop out of the game
+        // without a word, so it is named by its place
+        var compaings = db.compaings ?? [];
+        if (compaings.Count == 0) problems.Add($"{file} has no campaigns");
+        for (int k = 0; k < compaings.Count; k++)
         {
-            if (compaing == null) continue;
-            string where = $"{file} campaign '{compaing.name}'";
+            Compaing? compaing = compaings[k];
+            string where = Entry($"{file} campaign", compaing?.name, k);
+            if (!Usable(problems, where, compaing, compaing?.name, "cups", compaing?.cups?.Length ?? 0)) continue;
             NotNegative(problems, where, "cashPrize", compaing.cashPrize);
             KnownModels(problems, where, "carsPrize", compaing.carsPrize);
-            foreach (Cup? cup in compaing.cups ?? [])
+            for (int u = 0; u < compaing.cups!.Length; u++)
             {
-                if (cup == null) continue;
-                string c = $"{file} cup '{cup.name}'";
+                Cup? cup = compaing.cups[u];
+                string c = Entry($"{where} cup", cup?.name, u);
+                if (!Usable(problems, c, cup, cup?.name, "tracks", cup?.tracks?.Length ?? 0)) continue;
+                c = $"{file} cup '{cup.name}'";
                 NotNegative(problems, c, "cashPrize", cup.cashPrize);
                 KnownModels(problems, c, "carsPrize", cup.carsPrize);
                 Finite(problems, c, ("traction", cup.traction), ("viscosity", cup.viscosity),
                     ("tintColor.r", cup.tintColor.R), ("tintColor.g", cup.tintColor.G), ("tintColor.b", cup.tintColor.B),
                     ("tintColor.a", cup.tintColor.A), ("aiCheatFactor.x", cup.aiCheatFactor.X),
                     ("aiCheatFactor.y", cup.aiCheatFactor.Y), ("aiCheatFactor.z", cup.aiCheatFactor.Z));
-                foreach (Track? track in cup.tracks ?? [])
+                for (int r = 0; r < cup.tracks!.Length; r++)
                 {
-                    if (track == null) continue;
-                    string t = $"{file} track '{track.name}'";
+                    Track? track = cup.tracks[r];
+                    string t = Entry($"{c} track", track?.name, r);
+                    if (!Usable(problems, t, track, track?.name, null, 0)) continue;
+                    if (string.IsNullOrEmpty(track.scene_name)) problems.Add($"{t}: has no scene_name");
+                    t = $"{file} track '{track.name}'";
                     NotNegative(problems, t, "cashPrize", track.cashPrize);
                     KnownModels(problems, t, "carsPrize", track.carsPrize);
                     if (track.lapsCount <= 0) problems.Add($"{t}: lapsCount {track.lapsCount} is not a positive number of laps");
@@ -91,14 +102,38 @@ public static class ShippedData
                     Spawn?[] spawns = track.spawns ?? [];
                     for (int i = 0; i < spawns.Length; i++)
                     {
-                        if (spawns[i] is not { } spawn) continue;
                         string s = $"{t} spawn {i}";
+                        if (spawns[i] is not { } spawn)
+                        {
+                            problems.Add($"{s} is null");
+                            continue;
+                        }
                         KnownModels(problems, s, "spawnCar", [spawn.spawnCar]);
                         Finite(problems, s, ("aiDifficult", spawn.aiDifficult));
                     }
                 }
             }
         }
+    }
+
+    /// <summary>How an entry of a list is named: by its name, or by its place when it has none.</summary>
+    private static string Entry(string kind, string? name, int index)
+        => string.IsNullOrEmpty(name) ? $"{kind} {index}" : $"{kind} '{name}'";
+
+    /// <summary>Whether an entry is there with its name and (when <paramref name="list"/> is given) something in that
+    /// list; what it lacks goes to the problems.</summary>
+    private static bool Usable(List<string> problems, string entry, [NotNullWhen(true)] object? value, string? name, string? list, int count)
+    {
+        if (value == null)
+        {
+            problems.Add($"{entry} is null");
+            return false;
+        }
+        var missing = new List<string>();
+        if (string.IsNullOrEmpty(name)) missing.Add("no name");
+        if (list != null && count == 0) missing.Add("no " + list);
+        if (missing.Count > 0) problems.Add($"{entry}: has {string.Join(" and ", missing)}");
+        return missing.Count == 0;
     }
 
     private static void CheckTextTable(string name, string? text, List<string> problems)

@@ -3,6 +3,7 @@ using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Engine.Platform;
 using Quoravel.Game.Career;
+using Quoravel.Game.Framework;
 using Quoravel.Game.Screens;
 
 namespace Quoravel.Game.DevTools;
@@ -15,8 +16,8 @@ namespace Quoravel.Game.DevTools;
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
 /// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
 /// "garage-race" chooses the first track of the first cup and goes to its race; "garage-share" opens the share panel
-/// and, once its picture is in, shares it (the desktop's share sheet shows it). Each tells how long the garage took
-/// to open.</summary>
+/// and, once its picture is in, shares it (the desktop's share sheet shows it); "garage-console" opens the developer
+/// console over the garage and types "?" into it. Each tells how long the garage took to open.</summary>
 public static class GarageShotsScene
 {
     public const string Prefix = "garage-";
@@ -35,6 +36,7 @@ public static class GarageShotsScene
         SceneManager.Register(Prefix + "from-landing", _ => Landing());
         SceneManager.Register(Prefix + "race", _ => Build("Police", s => { s.cup = 0; s.chooseTrack = true; }));
         SceneManager.Register(Prefix + "share", _ => Build("Police", s => s.share = true));
+        SceneManager.Register(Prefix + "console", _ => Build("Police", s => s.typed = ["clear", "?"]));
         for (int cup = 0; cup < 4; cup++)
         {
             int shown = cup;
@@ -80,11 +82,7 @@ public static class GarageShotsScene
     // Summer won with medals of each kind, autumn under way at its third track; coins and beads to spare.
     private static void Career(string car)
     {
-        Services.Files = new MemoryFileStore();
-        Services.Prefs = new MemoryPreferences();
-        CareerState.Reset();
-        SettingManager settings = SettingManager.instance;
-        settings.init();
+        SettingManager settings = MemoryCareer.Open();
         SettingData data = SettingManager.data;
         data._coins = 24650;
         data._beads = 140;
@@ -122,6 +120,9 @@ public static class GarageShotsScene
         public bool chooseTrack;
         public bool share;
         public string target = "";
+        /// <summary>Lines typed into a console opened over the garage, one a frame.</summary>
+        public string[] typed = [];
+        private Console? _console;
 
         private int _frame;
         private float _browseClock;
@@ -154,6 +155,7 @@ public static class GarageShotsScene
             if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
             if (_frame == 30 && share) view.Share();
             if (_frame == 150 && share && showroom!.showroomMenu?.sharePanel is SharePanel panel) panel.shareButtonClick();
+            TypeInConsole();
             if (!browse) return;
             double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency * 1000.0;
             if (_last > 0 && now - _last > 16.7)
@@ -166,6 +168,21 @@ public static class GarageShotsScene
             _sinceBrowse = 0;
             view.NextCar();
             if (++_browsed % CarManager.ModelCount == 0) System.Console.WriteLine($"Browsed {_browsed} cars");
+        }
+
+        // The garage switches the console off as it wakes, so the console comes once the garage is up.
+        private void TypeInConsole()
+        {
+            if (typed.Length == 0) return;
+            if (_frame == 10)
+            {
+                Console.DEBUG = true;
+                _console = ConsoleLayout.Create(showPanel: true);
+            }
+            int line = _frame - 12;
+            if (_console == null || line < 0 || line >= typed.Length) return;
+            _console.Transform.Find("ConsolePanel/InputField")!.Entity.GetComponent<InputLine>()!.Text = typed[line];
+            _console.executeCommand();
         }
     }
 }

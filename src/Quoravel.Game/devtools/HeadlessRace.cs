@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using ferrowin;
 using Quoravel.Game.Objects.Tracks;
 using Quoravel.Engine;
@@ -25,8 +26,11 @@ public static class HeadlessRace
     /// <summary>Cars a weapon struck in the race (the EMP: slowed), and how many of them the strike wrecked, whoever fired it.</summary>
     public sealed record WeaponLine(string weapon, int hits, int wrecks);
 
-    public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds, double wallSeconds,
-                                double setUpSeconds, int frames, bool allFinished, List<WeaponLine>? weapons = null);
+    /// <summary>A race's outcome. Its JSON holds only what the seed decides, so the same seed prints the same bytes;
+    /// the wall-clock figures are left out of it (see <see cref="Timing"/>).</summary>
+    public sealed record Result(string track, int seed, int laps, List<RacerLine> racers, float simulatedSeconds,
+                                [property: JsonIgnore] double wallSeconds, [property: JsonIgnore] double setUpSeconds,
+                                int frames, bool allFinished, List<WeaponLine>? weapons = null);
 
     /// <summary>The weapons the race counts strikes of, in the order the result lists them.</summary>
     public static readonly string[] Weapons =
@@ -105,9 +109,17 @@ public static class HeadlessRace
             sb.Append(inv, $"{l.place,5}  {l.name,-10} {l.car,-16} {Time(l.bestLap),9} {(l.finished ? Time(l.raceTime) : "DNF"),9} {l.pickUps,8} {l.firings,5}\n");
         if (r.weapons is { Count: > 0 } weapons)
             sb.Append("hits (wrecks): ").AppendJoin(", ", weapons.Select(w => string.Create(inv, $"{w.weapon} {w.hits} ({w.wrecks})"))).Append('\n');
-        sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), {r.frames} frames\n");
+        sb.Append(inv, $"simulated {r.simulatedSeconds:0.00} s in {r.frames} frames\n");
         return sb.ToString();
     }
+
+    /// <summary>How fast the race ran on this machine: never the same twice, so it stays out of the result.</summary>
+    public static string Timing(Result r) => string.Create(CultureInfo.InvariantCulture,
+        $"ran {r.simulatedSeconds:0.00} s of race in {r.wallSeconds:0.000} s of wall time ({r.simulatedSeconds / Math.Max(r.wallSeconds, 1e-9):0}x real time), set-up {r.setUpSeconds:0.000} s\n");
+
+    /// <summary>What to say when the race was called off at its time limit: the cars still out; none when every car finished.</summary>
+    public static string? Unfinished(Result r) => r.allFinished ? null : string.Create(CultureInfo.InvariantCulture,
+        $"The race on '{r.track}' (seed {r.seed}) was called off at its time limit, after {r.simulatedSeconds:0} s of race; not finished: {string.Join(", ", r.racers.Where(l => !l.finished).Select(l => $"{l.name} ({l.car})"))}\n");
 
     public static string Json(Result r) => JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true });
 }

@@ -12,14 +12,20 @@ namespace Quoravel.Game.DevTools;
 /// through the input layer, before the controls read them, to aim at the lap path's next waypoint; when a picked-up
 /// booster is ready it fires it with Space. With <see cref="QuitAfterLaps"/> it quits once that many laps are done;
 /// without, it finishes the race, goes on from the finish table to the winnings and quits there. On the way it saves
-/// pictures of the screen into <see cref="ShotFolder"/>, in this order: the start lights, the race with its counters,
-/// a bend, half way round, the booster button, the pause panel (on the second lap), the finish table, its picture on
-/// the share sheet and the winnings. Run with --keyboard-pilot DIR.</summary>
+/// pictures of the screen into <see cref="ShotFolder"/> (<see cref="Pictures"/>: the start lights, the race with its
+/// counters, a bend, half way round, the booster button, the pause panel on the second lap, the finish table, its
+/// picture on the share sheet and the winnings), and lists them in that order when it is done. Run with
+/// --keyboard-pilot DIR.</summary>
 [ExecutionOrder(-50)]
 public sealed class KeyboardPilot : Component
 {
     /// <summary>Degrees off the aim within which the car goes straight on.</summary>
     public const float DeadBand = 6f;
+
+    /// <summary>The pictures of a race, in the order they are listed (the booster's is taken whenever one is ready; a
+    /// run of a few laps has the first five).</summary>
+    public static readonly string[] Pictures =
+        ["1-lights", "2-race", "3-bend", "4-mid-lap", "5-booster", "6-pause", "7-finish-table", "8-share", "9-winnings"];
 
     /// <summary>Where the pictures go; none: no pictures.</summary>
     public string? ShotFolder { get; set; }
@@ -30,6 +36,8 @@ public sealed class KeyboardPilot : Component
     private ControlController? _controls;
     private int _readyFrames;
     private readonly HashSet<string> _shot = [];
+    private readonly HashSet<string> _saved = [];
+    private bool _reported;
     /// <summary>The car's turn rate, degrees a second, smoothed.</summary>
     private float _turning;
     private float? _lastYaw;
@@ -41,7 +49,7 @@ public sealed class KeyboardPilot : Component
     {
         _rules ??= Entity.FindFirst<RaceManager>();
         if (_rules == null) return;
-        if (!_rules.isRacing && !_finished && _rules.playerRacer is not { finished: true } && Time.TimeSinceLevelLoad > 1.2f) Shoot("1-lights");
+        if (!_rules.isRacing && !_finished && _rules.playerRacer is not { finished: true } && Time.TimeSinceLevelLoad > 1.2f) Shoot(Pictures[0]);
         if (_rules.playerRacer is { finished: true } || _finished)
         {
             if (!_finished) Release();
@@ -54,6 +62,7 @@ public sealed class KeyboardPilot : Component
         if (QuitAfterLaps > 0 && player.lapComplited >= QuitAfterLaps)
         {
             Release();
+            Report();
             Services.Device.Quit();
             return;
         }
@@ -74,12 +83,12 @@ public sealed class KeyboardPilot : Component
         // a booster ready on the button: a picture of it, and half a second later a press of Space
         _controls ??= Entity.FindFirst<ControlController>();
         _readyFrames = _controls?.controls is { canUseAction: true } ? _readyFrames + 1 : 0;
-        if (_readyFrames == 1) Shoot("5-booster");
+        if (_readyFrames == 1) Shoot(Pictures[4]);
         Input.SetKey(Key.Space, _readyFrames == 30);
 
-        if (_rules.GetRaceTime() > 1.5f) Shoot("2-race");
-        if (lap > 0.1f && _turning > 30f) Shoot("3-bend");
-        if (lap >= 0.5f) Shoot("4-mid-lap");
+        if (_rules.GetRaceTime() > 1.5f) Shoot(Pictures[1]);
+        if (lap > 0.1f && _turning > 30f) Shoot(Pictures[2]);
+        if (lap >= 0.5f) Shoot(Pictures[3]);
         if (QuitAfterLaps == 0 && player.lapComplited == 1 && lap > 0.05f && _pausedAt < 0f && Level.current<GrandPrix>() is { } race)
         {
             Release();
@@ -93,7 +102,7 @@ public sealed class KeyboardPilot : Component
     {
         if (_pausedAt < 0f || float.IsPositiveInfinity(_pausedAt)) return false;
         float since = Time.RealtimeSinceStartup - _pausedAt;
-        if (since > 1f) Shoot("6-pause");
+        if (since > 1f) Shoot(Pictures[5]);
         if (since < 1.5f) return true;
         Level.current<GrandPrix>()!.pauseGame = false;
         _pausedAt = float.PositiveInfinity;
@@ -107,12 +116,12 @@ public sealed class KeyboardPilot : Component
         if (menu.resultTable is { } table && table.Entity.ActiveInHierarchy && table._itemRenderer?.texture != null)
         {
             if (Since() < 1.2f) return;
-            Shoot("7-finish-table");
+            Shoot(Pictures[6]);
             if (Since() < 1.5f) return;
-            if (!_shot.Contains("8-share"))
+            if (!_shot.Contains(Pictures[7]))
             {
                 if (!ShareSheet.instance.isShowing) Press(table.Transform.Find("Navigation/ShareButton"));
-                else if (Since() > 2f) Shoot("8-share");
+                else if (Since() > 2f) Shoot(Pictures[7]);
                 return;
             }
             if (Since() < 2.5f) return;
@@ -124,8 +133,9 @@ public sealed class KeyboardPilot : Component
         if (menu.resultProfit is { } profit && profit.Entity.ActiveInHierarchy && profit.Transform.Find("Navigation/NextButton") is { Entity.ActiveSelf: true })
         {
             if (Since() < 4.5f) return;
-            Shoot("9-winnings");
+            Shoot(Pictures[8]);
             if (Since() < 5f) return;
+            Report();
             Services.Device.Quit();
         }
     }
@@ -141,13 +151,31 @@ public sealed class KeyboardPilot : Component
     private void Shoot(string name)
     {
         if (!_shot.Add(name) || ShotFolder == null) return;
-        StartCoroutine(AfterDrawing(Path.Combine(ShotFolder, name + ".png")));
+        StartCoroutine(AfterDrawing(name));
     }
 
-    private static IEnumerator AfterDrawing(string path)
+    private IEnumerator AfterDrawing(string name)
     {
         yield return WaitForEndOfFrame.Instance;
-        if (ScreenCapture.CaptureScreenshot(path)) System.Console.WriteLine("Pilot: picture saved to " + path);
+        if (ScreenCapture.CaptureScreenshot(Path.Combine(ShotFolder!, name + ".png"))) _saved.Add(name);
+    }
+
+    /// <summary>The pictures saved so far, in their order, and those the lap gave no occasion for yet.</summary>
+    public string Summary()
+    {
+        string[] expected = QuitAfterLaps > 0 ? Pictures[..5] : Pictures;
+        var saved = expected.Where(_saved.Contains).Select(p => p + ".png").ToList();
+        var missing = expected.Where(p => !_saved.Contains(p)).ToList();
+        return $"Pilot: {saved.Count} of {expected.Length} pictures saved to {ShotFolder}: {string.Join(", ", saved)}"
+               + (missing.Count > 0 ? $"; not taken: {string.Join(", ", missing)}" : "");
+    }
+
+    // once, at the end
+    private void Report()
+    {
+        if (_reported || ShotFolder == null) return;
+        _reported = true;
+        System.Console.WriteLine(Summary());
     }
 
     private static void Release()
@@ -157,7 +185,11 @@ public sealed class KeyboardPilot : Component
         Input.SetKey(Key.Space, false);
     }
 
-    public override void OnDestroy() => Release();
+    public override void OnDestroy()
+    {
+        Release();
+        Report();
+    }
 
     /// <summary>From now on every scene that is loaded gets a pilot: for the whole race to the winnings, or for
     /// <paramref name="laps"/> laps.</summary>

@@ -11,7 +11,7 @@ public class ConsolePanelView : Component
 {
     public float FontSize = 18f;
     public float HeightFraction = 0.55f;
-    public Color Background = new(0.04f, 0.05f, 0.08f, 0.86f);
+    public Color Background = new(0.04f, 0.05f, 0.08f, 0.95f);
     public Color InputBackground = new(0.12f, 0.14f, 0.2f, 0.95f);
 
     private Transform? _panel;

@@ -92,7 +92,10 @@ public class AI : Component
     /// on <paramref name="waypoint"/> of the new list (waypoint 0 for none).</summary>
     public void SetPath(List<Waypoint> waypointsList, Waypoint? waypoint)
     {
+        // a new route is no progress: the help clock runs on through it
+        float help = _helpTimer;
         if (progress.SetPath(waypointsList, waypoint) is { } index) SetWaypointIndex(index);
+        _helpTimer = help;
     }
 
     /// <summary>Puts every tracker on one waypoint; the racer's count follows, and a waypoint past the start is
@@ -222,7 +225,7 @@ public class AI : Component
         if (distCarNext < ArriveDistance) currentCarWaypoint = Next(c);
 
         // 11. progress
-        if (progress.Reach(a)) _helpTimer = 0f;
+        if (progress.Reach(a, P)) _helpTimer = 0f;
 
         // 12. the player may cut a corner past the target
         if (isPlayer && progress.CutCorner(P, n) is { } v)

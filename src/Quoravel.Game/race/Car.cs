@@ -171,6 +171,8 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
             calcSurfaceViscosity = DrivingMath.SurfaceFollowRate(surf.viscosity, surface.viscosity);
         }
         surface = surf;
+        // the marks take the surface's own colour, translucent on the road
+        curSkidmarkColor = surf.skidmarksColor;
     }
 
     public RoadSurface? GetSurface() => surface;

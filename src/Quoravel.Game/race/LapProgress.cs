@@ -22,8 +22,15 @@ public sealed class LapProgress
     /// <summary>Raised on every other navigation.</summary>
     public event EventHandler? OnRightWay;
 
+    /// <summary>Within this of a waypoint, a car that came back onto the road may still count it.</summary>
+    public const float RejoinReach = 25f;
+
     public TrackPath? path;
     public Racer? racer;
+    /// <summary>Whether a point is on the road, inside its barriers; none counts everywhere.</summary>
+    public Func<Vector3, bool>? onRoad;
+    /// <summary>A waypoint was passed off the road and not yet reached since.</summary>
+    public bool strayed;
 
     /// <summary>The last waypoint reached in order.</summary>
     public int currentPathWaypoint;
@@ -58,6 +65,7 @@ public sealed class LapProgress
     public void SetWaypointIndex(int index)
     {
         currentPathWaypoint = wrongWayWaypoint = currentPathAIWaypoint = index;
+        strayed = false;
         if (racer != null) racer.checkPointNum = index - 1;
         if (index != 0) OnCheckPoint?.Invoke(_driver);
     }
@@ -104,10 +112,13 @@ public sealed class LapProgress
     }
 
     /// <summary>The next waypoint reached (<paramref name="a"/>, as it stood when the navigation began): a checkpoint
-    /// when it is ahead of the last one reached or is the start, and the next one after it becomes the goal.</summary>
-    public bool Reach(int a)
+    /// when it is ahead of the last one reached or is the start, and the next one after it becomes the goal. A car
+    /// off the road reaches nothing, and once back on it only a waypoint near it: driving round outside the
+    /// barriers is no way round the lap.</summary>
+    public bool Reach(int a, Vector3 position)
     {
-        if (!(distPathAINext < ArriveDistance)) return false;
+        if (!(distPathAINext < ArriveDistance) || !Counts(position, a)) return false;
+        strayed = false;
         if (currentPathWaypoint < a || a == 0)
         {
             currentPathWaypoint = a;
@@ -124,6 +135,7 @@ public sealed class LapProgress
     {
         var X = H(position, n);
         if (!(Vector3.Distance(X, W(n)) < Vector3.Distance(X, relativePathWaypointPosition))) return null;
+        if (!Counts(position, n)) return null;
         int v = currentPathAIWaypoint;
         if (!(currentPathWaypoint < v || v == 0))
         {
@@ -136,6 +148,18 @@ public sealed class LapProgress
     }
 
     public void CheckPoint() => OnCheckPoint?.Invoke(_driver);
+
+    /// <summary>Whether the car at <paramref name="position"/> may count waypoint <paramref name="i"/>.</summary>
+    private bool Counts(Vector3 position, int i)
+    {
+        if (onRoad == null) return true;
+        if (!onRoad(position))
+        {
+            strayed = true;
+            return false;
+        }
+        return !strayed || Vector2.Distance(new(position.X, position.Z), new(W(i).X, W(i).Z)) < RejoinReach;
+    }
 
     /// <summary>Far from the path and heading away from it, or near it and heading against it.</summary>
     private bool IsWrongWay(Vector3 P, Vector3 F)

@@ -81,6 +81,7 @@ public partial class RaceManager : Component, IRaceCars
         var racer = new Racer { name = racerName, playerID = playerID, difficult = difficult, Car = car, ai = ai };
         ai.difficult = difficult;
         ai.SetPath(BaseLap(), null);
+        ai.progress.onRoad = _graphPath?.OnRoad;
         ai.racer = racer;
 
         if (playerID >= 0)
@@ -210,6 +211,9 @@ public partial class RaceManager : Component, IRaceCars
             ai.IsUseBasePath = true;
             return;
         }
+        // still on the branch it was put on: taking the route again would set its progress back to the nearest
+        // waypoint every frame, and a car circling there would never be seen to make none
+        if (!ai.IsUseBasePath && ai.path != null && ai.path.waypoints.Contains(nearest)) return;
         ai.SetPath(_graphPath.GetLapPath(nearest), nearest);
         ai.IsUseBasePath = false;
     }

@@ -10,7 +10,8 @@ namespace ferrowin;
 /// <summary>The garage scene's controller. It banks the race winnings into the coins, starts the social client, tries
 /// the quiet game-services sign-in before the first race of a run, shows the balances (the winnings counting up once
 /// the screen is uncovered), turns the car's turntable under the player's finger, refreshes the carousel at every
-/// charge tick, and pauses the game services while the game is in the background.</summary>
+/// charge tick, and pauses the game services while the game is in the background. At creation it makes the
+/// developer commands (<see cref="ShowroomCommands"/>) the console's, for the rest of the run.</summary>
 public class Showroom : Level
 {
     public const float StartScroll = 155f;
@@ -55,7 +56,12 @@ public class Showroom : Level
         else FBLogin.init(null);
         _standTransform = Transform.Find("CarPlatform");
         Garage.CarPurchased += onCarPurchased;
+        Console.setExecuteCommandCallback(onConsoleCommandExecute);
     }
+
+    /// <summary>The console's command handler: the words of one typed line. It uses nothing of the garage, so it
+    /// serves on after the garage has gone.</summary>
+    public static void onConsoleCommandExecute(string[] commandArgs) => ShowroomCommands.execute(commandArgs);
 
     // The career's one banking step: credited and cleared together, so nothing can pay the winnings twice.
     private void bankWinnings() => _winningsOnShow = Player.BankWinnings();

@@ -14,13 +14,13 @@ public static class OnlineServices
         ServiceSettings.ResetCurrent();
     }
 
-    /// <summary>Analytics into the JSON-lines file of the data folder once started and the privacy choice is made;
+    /// <summary>Analytics into the JSON-lines file of the data folder once started and the privacy choice allows it;
     /// the simulated advertising network unless the settings turn it off; the stand-in game services.</summary>
-    /// <param name="privacyChoiceMade">Whether the player's privacy choice is known.</param>
-    public static void InstallDesktop(Func<bool> privacyChoiceMade)
+    /// <param name="privacyChoice">What the player's privacy choice allows the analytics.</param>
+    public static void InstallDesktop(Func<AnalyticsPermission> privacyChoice)
     {
         ServiceSettings settings = ServiceSettings.current;
-        AnalyticsDecorator.instance.backend = new AnalyticsGate(new JsonLinesAnalytics(Services.Files, Services.Clock), privacyChoiceMade);
+        AnalyticsDecorator.instance.backend = new AnalyticsGate(new JsonLinesAnalytics(Services.Files, Services.Clock), privacyChoice);
         AdMobDecorator.network = settings.adsSimulated ? new LocalAdNetwork(settings) : null;
         SocialDecorator.instance.backend = new LocalGameServices(Services.Files, Services.Clock, settings.achievements, settings.gameServicesSignInSucceeds);
     }

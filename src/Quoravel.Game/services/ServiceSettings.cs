@@ -6,7 +6,8 @@ using Quoravel.Game.Framework;
 namespace ferrowin;
 
 /// <summary>Configuration of the online services: achievement and leaderboard ids, the score server, the advert
-/// units and the desktop's stand-ins for the advertising network and the game services.
+/// units, the geo-IP lookup, the privacy page and the desktop's stand-ins for the advertising network and the game
+/// services.
 /// Read once from "services.json" in the config folder; the score-server key may instead come from the
 /// environment variable QUORAVEL_SCORE_SERVER_KEY. The key is never part of any text this class produces.</summary>
 public sealed class ServiceSettings
@@ -82,6 +83,10 @@ public sealed class ServiceSettings
     /// <summary>Seconds a geo-IP lookup may take; shorter than the landing scene's wait, so a slow lookup still
     /// answers in time (with "ask").</summary>
     public double geoLocationTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>The maker's privacy page, opened in the browser from the consent question; only an http or https
+    /// address is ever opened.</summary>
+    public string privacyPolicyUrl { get; set; } = "https://quoravel.example/privacy";
 
     internal static void ResetCurrent() => Slot.Forget();
 

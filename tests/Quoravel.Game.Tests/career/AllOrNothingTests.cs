@@ -63,6 +63,66 @@ public class AllOrNothingTests
         Assert.True(completedAt > 3, "the deal wrote its journal, the career and the settings");
     }
 
+    /// <summary>A deal, and a write of one half alone before or after it.</summary>
+    public static TheoryData<string, string> DealsBetweenWrites()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (string deal in new[] { "car", "award", "plain-award" })
+            foreach (string write in new[] { "", "race before", "options before", "race after", "options after" })
+                rows.Add(deal, write);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(DealsBetweenWrites))]
+    public void After_a_deal_any_one_file_damaged_or_deleted_leaves_the_goods_and_the_money_of_that_deal(string deal, string write)
+    {
+        string kind = deal.Split('-')[^1];
+        foreach (string file in new[] { "data", "data.bak", "data.deal", "prefs.json", "prefs.json.bak" })
+        foreach (string damage in new[] { "deleted", "cut in half" })
+        {
+            using var f = new CareerFixture();
+            using var disk = new DiskHome();
+            Garage garage = Shop(f);
+            var balance = KillLoopChild.Balance();
+            Assert.True(Make("upgrade", garage));   // an earlier deal, which the backups hold
+            if (write == "race before") RaceResult();
+            if (write == "options before") Options();
+            Assert.True(Make(deal, garage));
+            if (write == "race after") RaceResult();
+            if (write == "options after") Options();
+            string path = file.StartsWith("prefs", StringComparison.Ordinal)
+                ? Path.Combine(Path.GetDirectoryName(disk.PrefsPath)!, file)
+                : Path.Combine(disk.DataFolder, file);
+            Assert.True(File.Exists(path), path);
+            if (damage == "deleted") File.Delete(path);
+            else File.WriteAllBytes(path, File.ReadAllBytes(path)[..(int)(new FileInfo(path).Length / 2)]);
+
+            f.NewRun();
+            disk.Reopen();
+            f.InitSettings();
+            OpenGarage();
+
+            string what = $"{file} {damage} after the {deal} ({write})";
+            Assert.True(balance == KillLoopChild.Balance(), $"{what}: the money and the goods add up to {KillLoopChild.Balance()}, not {balance}");
+            Assert.True(kind == "car" ? CarManager.Instance.FindPlayerCarSlotByCarName("BugCar") != null : GameSaver.GameSave.seasons.Single().IsAwardReceived,
+                $"{what}: the deal was lost");
+            Assert.Equal(1, OwnedFormulaOne().curHandlingUpgardePoint);
+        }
+    }
+
+    private static void RaceResult()
+    {
+        GameSaver.GameSave.progressTrack++;
+        GameSaver.SaveGame();
+    }
+
+    private static void Options()
+    {
+        SettingManager.data.locale = SettingManager.data.locale == "_fr-fr" ? "_de-de" : "_fr-fr";
+        SettingManager.instance.flush();
+    }
+
     [Theory]
     [MemberData(nameof(Deals))]
     public void On_a_full_disk_the_deal_is_refused_and_nothing_changes(string deal)
@@ -192,7 +252,7 @@ public class AllOrNothingTests
         // As if killed right after the journal landed: the old files with the journal of the purchase beside them.
         f.Files.WriteText(f.CareerPath, "{\"tracks\":[],\"seasons\":[],\"progressCompaing\":0,\"progressCup\":0,\"progressTrack\":0,\"cars\":[{\"name\":\"FormulaOne\",\"handlingUpgrade\":0,\"accelerationUpgrade\":0,\"speedUpgrade\":0,\"robustnessUpgrade\":0}],\"car\":\"FormulaOne\"}");
         f.Prefs.SetString("data", settings!.Replace("\"_coins\":4400", "\"_coins\":5000", StringComparison.Ordinal));
-        f.Files.WriteText(CareerJournal.FilePath, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["career"] = career!, ["settings"] = settings }));
+        f.Files.WriteText(CareerJournal.FilePath, CareerJournal.Text(new CareerJournal.Entry(career, settings)));
         f.NewRun();
 
         f.InitSettings();
@@ -217,7 +277,7 @@ public class AllOrNothingTests
         var (career, settings) = texts.Single();
         f.Files.WriteText(f.CareerPath, "{\"tracks\":[],\"seasons\":[],\"progressCompaing\":0,\"progressCup\":0,\"progressTrack\":0,\"cars\":[{\"name\":\"FormulaOne\",\"handlingUpgrade\":0,\"accelerationUpgrade\":0,\"speedUpgrade\":0,\"robustnessUpgrade\":0}],\"car\":\"FormulaOne\"}");
         f.Prefs.SetString("data", settings!.Replace("\"_coins\":4400", "\"_coins\":5000", StringComparison.Ordinal));
-        f.Files.WriteText(CareerJournal.FilePath, System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["career"] = career!, ["settings"] = settings }));
+        f.Files.WriteText(CareerJournal.FilePath, CareerJournal.Text(new CareerJournal.Entry(career, settings)));
         f.NewRun();
         var faulty = f.Faulty();
         faulty.FailingWrites = int.MaxValue;
@@ -256,6 +316,108 @@ public class AllOrNothingTests
         Assert.Equal(file, f.Bytes(f.CareerPath));
         Assert.Contains(f.Files.Paths, p => p.StartsWith(CareerJournal.FilePath + ".corrupt-", StringComparison.Ordinal));
         Assert.Contains(f.Warnings, w => w.StartsWith("The journal of an interrupted save could not be read", StringComparison.Ordinal));
+    }
+
+    /// <summary>Journals a kill left at each stage of a deal (after the journal, the career's backup, the career, the
+    /// settings), each mutated at random: a half taken out, emptied, nulled, altered, swapped for the deal before; the
+    /// digest taken out or altered; the text cut or a byte changed. Whatever the mutation, the start keeps the career
+    /// and loads goods and money of one deal.</summary>
+    [Fact]
+    public void A_mutated_journal_never_loses_the_career_nor_puts_the_wallet_out_of_step()
+    {
+        const int Mutations = 2000;
+        using var f = new CareerFixture();
+        var random = new Random(2032);
+        var stages = new List<(string Deal, int KillAt, Dictionary<string, byte[]> Files, string Before)>();
+        (int, int) balance = default;
+        foreach (string deal in new[] { "car", "award" })
+        {
+            for (int killAt = 2; killAt <= 5; killAt++)
+            {
+                using var home = new DiskHome();
+                f.NewRun();
+                home.Reopen();
+                Garage garage = Shop(f);
+                balance = KillLoopChild.Balance();
+                Assert.True(Make("upgrade", garage));
+                string before = File.ReadAllText(Path.Combine(home.DataFolder, "data.deal"));
+                var killer = new Killer(killAt);
+                Services.Files = new WatchedFileStore(Services.Files, (_, _) => killer.Write());
+                Services.Prefs = new WatchedPreferences(Services.Prefs, killer.Write);
+                Assert.Throws<SimulatedKill>(() => Make(deal, garage));
+                stages.Add((deal, killAt, Directory.EnumerateFiles(home.Root, "*", SearchOption.AllDirectories)
+                    .ToDictionary(p => Path.GetRelativePath(home.Root, p), File.ReadAllBytes), before));
+            }
+        }
+
+        // the files are put back 2,000 times: in a folder in memory where the machine has one
+        using var disk = new DiskHome(Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "quoravel-home-" + Guid.NewGuid().ToString("N")) : null);
+        var failures = new List<string>();
+        int setAside = 0, putBack = 0;
+        for (int i = 0; i < Mutations; i++)
+        {
+            var (deal, killAt, files, before) = stages[i % stages.Count];
+            foreach (string p in Directory.EnumerateFiles(disk.Root, "*", SearchOption.AllDirectories)) File.Delete(p);
+            foreach (var (p, bytes) in files)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(disk.Root, p))!);
+                File.WriteAllBytes(Path.Combine(disk.Root, p), bytes);
+            }
+            string journal = Path.Combine(disk.DataFolder, "data.journal");
+            string how = Mutate(journal, before, random);
+            using var log = new Support.LogLines();
+
+            f.NewRun();
+            disk.Reopen();
+            f.InitSettings();
+            _ = GameSaver.GameSave;
+
+            string what = $"{deal} killed at write {killAt}, journal {how}";
+            if (KillLoopChild.Balance() != balance) failures.Add($"{what}: the money and the goods add up to {KillLoopChild.Balance()}, not {balance}");
+            if (CarManager.Instance.FindPlayerCarSlotByCarName("FormulaOne")?.curHandlingUpgardePoint != 1) failures.Add($"{what}: the career was lost");
+            if (File.Exists(journal)) failures.Add($"{what}: the journal was left in place");
+            if (log.Texts(LogLevel.Warning).Any(w => w.StartsWith("The journal of an interrupted save could not be read", StringComparison.Ordinal))) setAside++;
+            if (log.Texts(LogLevel.Warning).Any(w => w.Contains("put back the career before it", StringComparison.Ordinal))) putBack++;
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {Mutations} mutated journals went wrong:\n" + string.Join("\n", failures.Take(10)));
+        Assert.InRange(setAside, Mutations / 2, Mutations);   // most mutations break the journal
+        Assert.True(putBack > 0, "a career that got ahead of its settings went back");
+    }
+
+    /// <summary>Changes the journal at <paramref name="path"/> one way, chosen by <paramref name="random"/>; what it did.</summary>
+    private static string Mutate(string path, string previous, Random random)
+    {
+        string text = File.ReadAllText(path);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(text)!.AsObject();
+        string half = random.Next(2) == 0 ? "career" : "settings";
+        string? value = (string?)node[half];
+        int way = random.Next(10);
+        switch (way)
+        {
+            case 0: node.Remove(half); break;
+            case 1: node[half] = ""; break;
+            case 2: node[half] = null; break;
+            case 3 when value is { Length: > 0 }:
+                int at = random.Next(value.Length);
+                node[half] = value[..at] + (char)(value[at] == '9' ? '8' : value[at] + 1) + value[(at + 1)..];
+                break;
+            case 4: node[half] = (string?)System.Text.Json.Nodes.JsonNode.Parse(previous)![half]; break;   // the deal before
+            case 5: node.Remove("digest"); break;
+            case 6: node["digest"] = new string('0', 64); break;
+            case 7:
+                File.WriteAllText(path, text[..random.Next(text.Length)]);
+                return "cut short";
+            case 8:
+                byte[] bytes = File.ReadAllBytes(path);
+                bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                File.WriteAllBytes(path, bytes);
+                return "with a bit flipped";
+            default:
+                node[half] = value + " ";
+                break;
+        }
+        File.WriteAllText(path, node.ToJsonString());
+        return $"{half} mutated ({way})";
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Quoravel.Engine.Platform;
 namespace Quoravel.Game.Tests.Career;
 
 /// <summary>A file store over another that fails on demand: reads of chosen files (a lock, a failing disk), and
-/// writes (a full disk). A count of <see cref="int.MaxValue"/> fails every time.</summary>
+/// writes (a full disk), deletions (a file in use). A count of <see cref="int.MaxValue"/> fails every time.</summary>
 internal sealed class FaultyFileStore(IFileStore inner) : IFileStore
 {
     /// <summary>How many of the next reads of a file that <see cref="ReadsOf"/> picks fail.</summary>
@@ -16,6 +16,9 @@ internal sealed class FaultyFileStore(IFileStore inner) : IFileStore
 
     /// <summary>Failing writes are refused as in a folder the game may not write to, not as on a full disk.</summary>
     public bool Denied { get; set; }
+
+    /// <summary>How many of the next deletions fail, as for a file held open elsewhere.</summary>
+    public int FailingDeletes { get; set; }
 
     public string PersistentDataPath => inner.PersistentDataPath;
 
@@ -45,7 +48,15 @@ internal sealed class FaultyFileStore(IFileStore inner) : IFileStore
         inner.WriteBytes(path, bytes);
     }
 
-    public void Delete(string path) => inner.Delete(path);
+    public void Delete(string path)
+    {
+        if (FailingDeletes > 0)
+        {
+            if (FailingDeletes != int.MaxValue) FailingDeletes--;
+            throw new IOException($"The file '{path}' is in use");
+        }
+        inner.Delete(path);
+    }
 
     public void Move(string from, string to) => inner.Move(from, to);
 

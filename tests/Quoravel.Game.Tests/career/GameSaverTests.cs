@@ -8,7 +8,7 @@ using Track = global::Track;
 public class GameSaverTests
 {
     private const string NewCareer =
-        "{\"tracks\":[],\"seasons\":[],\"progressCompaing\":0,\"progressCup\":0,\"progressTrack\":0,\"cars\":[],\"car\":\"\"}";
+        "{\"tracks\":[],\"seasons\":[],\"progressCompaing\":0,\"progressCup\":0,\"progressTrack\":0,\"cars\":[],\"car\":\"\",\"deal\":0}";
 
     [Fact]
     public void First_use_without_a_file_creates_and_writes_a_new_career()
@@ -39,7 +39,7 @@ public class GameSaverTests
             "{\"tracks\":[{\"name\":\"track_summer_1\",\"bestLapTime\":31.5,\"raceTime\":98.2,\"finishPosition\":2,\"opponents\":[4,17,9]}],"
             + "\"seasons\":[{\"name\":\"season_summer\",\"IsAwardReceived\":true}],\"progressCompaing\":0,\"progressCup\":1,\"progressTrack\":3,"
             + "\"cars\":[{\"name\":\"Buggy\",\"handlingUpgrade\":2,\"accelerationUpgrade\":0,\"speedUpgrade\":1,\"robustnessUpgrade\":0}],"
-            + "\"car\":\"Buggy\"}",
+            + "\"car\":\"Buggy\",\"deal\":0}",
             f.Files.ReadText(f.CareerPath));
     }
 

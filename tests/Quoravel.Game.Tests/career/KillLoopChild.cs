@@ -44,26 +44,35 @@ internal static class KillLoopChild
     /// beads against the bead prices. Empty when the wallet matches the goods, else what is off.</summary>
     public static string WalletMismatch()
     {
-        SettingData d = SettingManager.data;
-        int coins = StartCoins, beads = StartBeads;
-        foreach (Cup cup in CompaingControl.Instance.GetCompaingByNum(0).cups)
-            if (cup.IsAwardReceived) coins += cup.cashPrize;
-        foreach (CarSlot car in CarManager.Instance.playerCarsSlots ?? [])
-        {
-            Pay(car.price, ref coins, ref beads);
-            foreach (CarUpgradeType stat in Enum.GetValues<CarUpgradeType>())
-                foreach (UpgradePoint step in car.Upgrades(stat).Take(car.Level(stat)))
-                    Pay(step.price, ref coins, ref beads);
-        }
-        return (d.coins + d.winning, d.beads) == (coins, beads)
+        var (coins, beads) = Balance();
+        return (coins, beads) == (StartCoins, StartBeads)
             ? ""
-            : $"coins + winnings {d.coins + d.winning} and beads {d.beads} for goods that leave {coins} and {beads}";
+            : $"the wallet and the goods add up to {coins} coins and {beads} beads, not the {StartCoins} and {StartBeads} of the start";
     }
 
-    private static void Pay(int price, ref int coins, ref int beads)
+    /// <summary>The wallet (coins + winnings, beads) plus the prices of everything owned, less the awards paid: what a
+    /// career started with, whatever it bought and won since, as long as the goods and the money agree.</summary>
+    public static (int Coins, int Beads) Balance()
     {
-        if (price < 0) beads += price;
-        else coins -= price;
+        SettingData d = SettingManager.data;
+        int coins = d.coins + d.winning, beads = d.beads;
+        foreach (Cup cup in CompaingControl.Instance.GetCompaingByNum(0).cups)
+            if (cup.IsAwardReceived) coins -= cup.cashPrize;
+        foreach (CarSlot car in CarManager.Instance.playerCarsSlots ?? [])
+        {
+            Refund(car.price, ref coins, ref beads);
+            foreach (CarUpgradeType stat in Enum.GetValues<CarUpgradeType>())
+                foreach (UpgradePoint step in car.Upgrades(stat).Take(car.Level(stat)))
+                    Refund(step.price, ref coins, ref beads);
+        }
+        return (coins, beads);
+    }
+
+    // a negative price is one in beads
+    private static void Refund(int price, ref int coins, ref int beads)
+    {
+        if (price < 0) beads -= price;
+        else coins += price;
     }
 
     private static string Fingerprint(string career, (int coins, int beads, int winning) wallet)

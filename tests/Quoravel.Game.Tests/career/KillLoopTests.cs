@@ -6,15 +6,20 @@ namespace Quoravel.Game.Tests.Career;
 
 /// <summary>A game killed for real, again and again, while it buys and collects prizes on a real disk. After every
 /// kill a start-up must find the career it was writing or the one before, a wallet that matches the goods, and no
-/// temp files or journal left behind. A few children run side by side, each on its own home, so the loop stays
-/// short; the checks run one at a time, since a start-up here uses the process-wide game state.</summary>
+/// temp files or journal left behind; with damage, one of the save files is then deleted or cut short as well, and
+/// the next start-up must still load goods and money that agree. A few children run side by side, each on its own
+/// home, so the loop stays short; the checks run one at a time, since a start-up here uses the process-wide game
+/// state.</summary>
 public class KillLoopTests
 {
     private const int Kills = 50;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+    private static readonly string[] SaveFiles = ["data/data", "data/data.bak", "data/data.deal", "data/data.journal", "config/prefs.json", "config/prefs.json.bak"];
 
-    [Fact]
-    public async Task A_game_killed_while_it_buys_and_collects_keeps_its_career_and_wallet_in_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_game_killed_while_it_buys_and_collects_keeps_its_career_and_wallet_in_step(bool damage)
     {
         using var f = new CareerFixture();
         var checks = new object();
@@ -67,17 +72,24 @@ public class KillLoopTests
                             }
                         }
 
+                        string? damaged = null;
                         lock (checks)
                         {
+                            // the damage is done before this start-up, to find a journal the kill left too
+                            if (damage) damaged = Damage(disk, random);
                             string found = StartUp(f, disk);
-                            Assert.True(found == committed || found == inflight,
-                                $"after a kill the career on disk of lane {lane} is neither the one being written nor the one before: "
-                                + $"found {found}, expected {inflight} (being written) or {committed} (before); "
-                                + $"files {string.Join(", ", disk.Files())}; the child's last lines: {child.LastLines()}");
-                            Assert.Equal("", KillLoopChild.WalletMismatch());
+                            if (damaged == null)
+                                Assert.True(found == committed || found == inflight,
+                                    $"after a kill the career on disk of lane {lane} is neither the one being written nor the one before: "
+                                    + $"found {found}, expected {inflight} (being written) or {committed} (before); "
+                                    + $"files {string.Join(", ", disk.Files())}; the child's last lines: {child.LastLines()}");
+                            Assert.True(KillLoopChild.WalletMismatch() == "", $"lane {lane}, {damaged ?? "no damage"}: {KillLoopChild.WalletMismatch()}");
                             Assert.DoesNotContain(disk.Files(), p => p.EndsWith(".tmp", StringComparison.Ordinal)
                                                                      || p.EndsWith(".journal", StringComparison.Ordinal)
-                                                                     || p.Contains(".corrupt-", StringComparison.Ordinal));
+                                                                     || (damaged == null && p.Contains(".corrupt-", StringComparison.Ordinal)));
+                            // what a damaged file was set aside as is the player's to keep; the loop goes on without it
+                            foreach (string aside in disk.Files().Where(p => p.Contains(".corrupt-", StringComparison.Ordinal)))
+                                File.Delete(Path.Combine(disk.Root, aside));
                             (committed, inflight) = (found, "");
                         }
                         if (exhausted)
@@ -102,6 +114,21 @@ public class KillLoopTests
         Task[] lanes = Enumerable.Range(0, Math.Clamp(System.Environment.ProcessorCount, 2, 4)).Select(lane => Task.Run(() => Lane(lane))).ToArray();
         await Task.WhenAll(lanes);
         Assert.True(deals > Kills, $"only {deals} deals were made in {Kills} runs");
+    }
+
+    /// <summary>Deletes one of the save files that is there, or cuts it short; what it did.</summary>
+    private static string Damage(DiskHome disk, Random random)
+    {
+        var there = SaveFiles.Where(p => File.Exists(Path.Combine(disk.Root, p))).ToList();
+        string file = there[random.Next(there.Count)], path = Path.Combine(disk.Root, file);
+        if (random.Next(2) == 0)
+        {
+            File.Delete(path);
+            return file + " deleted";
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..random.Next(bytes.Length)]);
+        return file + " cut short";
     }
 
     /// <summary>A start-up in this process over the home folder; the state it finds.</summary>

@@ -207,7 +207,7 @@ public class SettingManagerTests
             + "\"musicEnabled\":true,\"everyplayFaceCamEnabled\":false,\"everyplayRecordEnabled\":false,\"reminderPermission\":false,"
             + "\"_gameRatedReminder\":\"2027-01-13 12:00:00\",\"_coins\":850,\"_beads\":25,\"charge\":10,\"winning\":0,\"coinsOverall\":0,"
             + "\"beadsOverall\":0,\"gameSessionOverall\":0,\"gameSessionCount\":0,\"tutorialVehiclePurchase\":false,"
-            + "\"tutorialVehicleUpgrade\":false,\"tutorialRaceFinish\":false}",
+            + "\"tutorialVehicleUpgrade\":false,\"tutorialRaceFinish\":false,\"privacyDeclined\":false,\"deal\":0}",
             CareerJson.Write(data));
     }
 

@@ -25,6 +25,9 @@ public class ShippedDataTests
     [InlineData("DB", "\"lapsCount\": 3,", "\"lapsCount\": 0,", "'DB' track 'track_summer_1': lapsCount 0 is not a positive number of laps")]
     [InlineData("DB", "\"spawnCar\": 1,", "\"spawnCar\": 99,", "'DB' track 'track_summer_1' spawn 1: spawnCar 99 is not a known car model")]
     [InlineData("DB", "\"aiDifficult\": 0.7", "\"aiDifficult\": 1e39", "'DB' track 'track_summer_1' spawn 0: aiDifficult is not a finite number")]
+    // an entry without its name, or none at all, would drop out of the game unseen
+    [InlineData("DB", "\"name\": \"track_summer_2\",\n              \"scene_name\": \"Track_1_2\",", "", "'DB' cup 'season_summer' track 1: has no name")]
+    [InlineData("DB", "\"spawns\": [\n                {\n                  \"spawnCar\": 0,", "\"spawns\": [null, {\"spawnCar\": 0,", "'DB' track 'track_summer_1' spawn 0 is null")]
     [InlineData("Locale/description_fr-fr", "<string name=\"racer_2\">", "<string name=\"racer_1\">", "'Locale/description_fr-fr' key 'racer_1' is listed twice")]
     [InlineData("Locale/description_uk", "</resources>", "", "'Locale/description_uk' does not parse")]
     public void A_broken_entry_is_refused_at_start_up_by_name(string file, string text, string replacement, string problem)
@@ -42,6 +45,19 @@ public class ShippedDataTests
         Assert.StartsWith("The shipped game data is broken:", e.Message);
         Assert.Contains(ShippedData.Problems(broken), p => p.StartsWith(problem, StringComparison.Ordinal));
         Assert.Single(ShippedData.Problems(broken));
+    }
+
+    [Theory]
+    [InlineData("{}", "'DB' campaign 'campaign_career' cup 2: has no name and no tracks")]
+    [InlineData("null", "'DB' campaign 'campaign_career' cup 2 is null")]
+    public void A_cup_replaced_by_an_empty_object_or_null_is_refused_by_its_place(string replacement, string problem)
+    {
+        using var f = new CareerFixture();
+        var db = System.Text.Json.Nodes.JsonNode.Parse(Services.ResourceFiles.LoadText("DB")!)!;
+        db["compaings"]![0]!["cups"]![2] = System.Text.Json.Nodes.JsonNode.Parse(replacement);
+        var broken = Shipped().Add("DB.json", db.ToJsonString());
+
+        Assert.Equal([problem], ShippedData.Problems(broken));
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public class WalletAndGarageTests
         Assert.True(Player.TryPay(garage.garageSlot!.price));
         AnalyticsDecorator.instance.backend = new RecordingAnalytics { recorded = journal.Add };
         f.GameServices.reported = journal.Add;
-        Services.Files = new WatchedFileStore(files, (change, path) => { if (change != "move") journal.Add(change + " " + path); });
+        Services.Files = new WatchedFileStore(files, (change, path) => journal.Add(change + " " + path));
         Services.Prefs = new WatchedPreferences(prefs, () => journal.Add("prefs saved"));
         journal.Clear();
 
@@ -183,10 +183,10 @@ public class WalletAndGarageTests
             "design Unlock:13-SnowScooter:3",
             "app Unlock Vehicle=13-SnowScooter Track=3 Coins=400 Beads=0",   // coinsOverall: the balance after paying
             "write " + f.CareerPath + ".journal",
+            "write " + f.CareerPath + ".bak",
             "write " + f.CareerPath,
             "prefs saved",
-            "delete " + f.CareerPath + ".journal",
-            "write " + f.CareerPath + ".bak",
+            "move " + f.CareerPath + ".journal",   // kept as the record of the last deal
         ], journal);
         Assert.Equal(400, SettingManager.data.coins);
         Assert.Contains("\"_coins\":400", prefs.GetString("data"));

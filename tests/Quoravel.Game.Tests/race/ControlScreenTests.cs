@@ -83,10 +83,22 @@ public class ControlScreenTests
         Assert.IsType<KeyboardControl>(Entity.FindFirst<ControlController>()!.controls);   // a desktop
         Assert.Equal("Track_1_1", ShareData.loadedTrack!.scene_name);
         Assert.Equal(6, rules.racers.Count);
-        new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>().QuitAfterLaps = 0;
+        string shots = Path.Combine(Path.GetTempPath(), "quoravel-pilot-" + Guid.NewGuid().ToString("N"));
+        var pilot = new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>();
+        (pilot.QuitAfterLaps, pilot.ShotFolder) = (1, shots);
         var player = rules.playerRacer!;
         Assert.True(f.Host.Host.RunUntil(() => player.lapComplited >= 1, 150f), $"the player is at waypoint {player.ai!.currentPathWaypoint} of the first lap");
         Assert.True(player.ai!.isPlayer);
         ShareData.loadedTrack = null;
+        // the five pictures of a lap the help names, listed in their order whatever order the lap took them in
+        try
+        {
+            Assert.Equal(Quoravel.Game.DevTools.KeyboardPilot.Pictures[..5].Select(p => p + ".png"), Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+            Assert.Equal($"Pilot: 5 of 5 pictures saved to {shots}: 1-lights.png, 2-race.png, 3-bend.png, 4-mid-lap.png, 5-booster.png", pilot.Summary());
+        }
+        finally
+        {
+            Directory.Delete(shots, recursive: true);
+        }
     }
 }

@@ -23,7 +23,11 @@ public class HeadlessRaceTests
         Assert.Contains("00:35:75", lines[2]);
         Assert.Contains("01:51:25", lines[2]);
         Assert.Contains(" DNF ", lines[4]);
-        Assert.Contains("(49x real time)", text);
+        Assert.DoesNotContain("wall", text);
+        Assert.Contains("(49x real time)", HeadlessRace.Timing(Sample));
+        Assert.Equal("The race on 'Track_1_1' (seed 7) was called off at its time limit, after 150 s of race; not finished: Max (Tractor)\n",
+            HeadlessRace.Unfinished(Sample));
+        Assert.Null(HeadlessRace.Unfinished(Sample with { allFinished = true }));
 
         var json = JsonDocument.Parse(HeadlessRace.Json(Sample)).RootElement;
         Assert.Equal("Track_1_1", json.GetProperty("track").GetString());
@@ -32,6 +36,9 @@ public class HeadlessRaceTests
         Assert.Equal([1, 2, 3], racers.Select(r => r.GetProperty("place").GetInt32()));
         Assert.Equal("Bug Car", racers[1].GetProperty("car").GetString());
         Assert.False(racers[2].GetProperty("finished").GetBoolean());
+        // what the clock of the machine says is no part of the result: the same race prints the same bytes
+        Assert.False(json.TryGetProperty("wallSeconds", out _) || json.TryGetProperty("setUpSeconds", out _));
+        Assert.Equal(HeadlessRace.Json(Sample), HeadlessRace.Json(Sample with { wallSeconds = 9.5, setUpSeconds = 2.25 }));
     }
 
     [Fact]

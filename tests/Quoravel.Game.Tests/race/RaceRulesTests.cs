@@ -307,4 +307,55 @@ public class RaceRulesTests
         Assert.Equal("S W1 A B1 B2 J X1", WaypointGraph.Names(p.ai.path.waypoints));
         Assert.Equal(1, p.ai.currentPathWaypoint);
     }
+
+    [Fact]
+    public void A_driven_player_s_car_standing_still_on_a_branch_calls_for_help()
+    {
+        using var r = new Rules(graph: WaypointGraph.ForkedLoop());
+        var p = r.Add("Player", 0, at: new Vector3(30f, 0f, -5f)); // on C1, the second branch, and going nowhere
+        int helps = 0;
+        p.ai!.OnHelpMe += () => helps++;
+        r.RaceManager.StartRace();
+        p.ai.isPlayer = false; // on autopilot, as a headless race drives it
+
+        r.Step(30);
+        Assert.Equal("C2", p.ai.path!.waypoints[p.ai.currentPathAIWaypoint].Name); // the route is taken once: C1 reached, C2 next
+        Assert.True(r.Career.Game.Host.RunUntil(() => helps > 0, 20f));
+        Assert.Equal(1, helps);
+    }
+
+    [Fact]
+    public void A_car_off_the_road_reaches_no_waypoint_and_back_on_it_only_one_near_it()
+    {
+        using var r = new Rules();
+        r.Graph.OnRoad = p => p.X > -8f; // the first side of the lap runs up x = 0; its barrier's outer face at x = -8
+        // the x each car drives at, every metre from z = -5 to z = 70 up that side
+        var drives = new (string name, Func<float, float> x, int reached)[]
+        {
+            ("OnTheRoad", z => 0f, 3),
+            ("Outside", z => -15f, 0),
+            ("OutsideThenIn", z => z < 65f ? -15f : 0f, 0),   // back in 45 m past the waypoint it passed outside
+            ("OutAndBack", z => z is > 15f and < 30f ? -15f : 0f, 3), // back in 10 m past it
+        };
+        var racers = drives.Select(d => r.Add(d.name, at: new Vector3(d.x(-5f), 0f, -5f))).ToList();
+        r.RaceManager.StartRace();
+        for (float z = -5f; z <= 70f; z += 1f)
+        {
+            for (int i = 0; i < drives.Length; i++) racers[i].Car!.Transform.Position = new Vector3(drives[i].x(z), 0f, z);
+            r.Step(2);
+        }
+        for (int i = 0; i < drives.Length; i++)
+            Assert.True(drives[i].reached == racers[i].ai!.currentPathWaypoint, $"{drives[i].name}: {racers[i].ai!.currentPathWaypoint}");
+
+        // carried back onto the road, the stray counts again
+        var stray = racers[2];
+        r.RaceManager.OnRestoreHandler(stray.Car!);
+        Assert.False(stray.ai!.progress.strayed);
+        for (float z = 21f; z <= 42f; z += 1f)
+        {
+            stray.Car!.Transform.Position = new Vector3(0f, 0f, z);
+            r.Step(2);
+        }
+        Assert.Equal(2, stray.ai.currentPathWaypoint);
+    }
 }

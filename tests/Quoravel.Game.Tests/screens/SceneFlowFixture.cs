@@ -17,7 +17,8 @@ internal sealed class SceneFlowFixture : IDisposable
         Screens = new ScreensFixture();
         Network = new LocalAdNetwork(ServiceSettings.current) { loadDelaySeconds = 0.5f };
         AdMobDecorator.network = Network;
-        StandInScreens.Register();
+        LanderScene.Register();
+        DailyBonusScene.Register();
         Quoravel.Game.Screens.GarageScene.Register();
         GameBootstrap.RegisterTemplates();   // the cars on the garage's turntable
         OwnACar();

@@ -78,36 +78,35 @@ public class SceneFlowTests
         => Assert.Equal(next, Lander.nextScene(delay, new global::Cup { isWin = won, IsAwardReceived = received }));
 
     [Fact]
-    public void From_the_landing_one_key_at_each_step_reaches_a_race_through_the_garage_and_the_loading_scene()
+    public void From_the_landing_the_daily_gift_and_the_garage_lead_to_a_race_through_the_loading_scene()
     {
         using var f = new SceneFlowFixture();
-        f.Open(StandInScreens.LandingScene);
-        Assert.IsType<Lander>(Level.instance);
-        f.Screens.Run(1f);
-
+        SettingManager.data.privacyPolicy = SettingData.PrivacyPolicyType.Common;
         f.Screens.Clock.Advance(TimeSpan.FromDays(2));  // the daily gift is due
-        f.PressEnter(0.5f);
-        Assert.Equal("DailyBonus", f.Scene);
+        f.Open(LanderScene.SceneName);
+        Assert.IsType<Lander>(Level.instance);
+        Assert.True(f.RunUntilScene("DailyBonus", 8f));
         Assert.IsType<DailyBonus>(Level.instance);
         Assert.Same(CompaingControl.Instance.GetCupByNum(0, 0), ShareData.curSeason);
-        f.Screens.Run(1f);
+        f.Screens.Run(1f);                              // uncovered
 
-        f.PressEnter(0.5f);
-        Assert.Equal("Garage", f.Scene);
+        DailyBonusMenu menu = Level.current<DailyBonus>()!.menu!;
+        f.Screens.Tap(menu.collectButton!);
+        f.Screens.Run(2f);
+        int clicks = ScreensFixture.Clicks();
+        f.Screens.Tap(menu.nextButton!);
+        f.Screens.Tap(menu.nextButton!);                // a second tap on the way out changes nothing
+        Assert.Equal(clicks + 1, ScreensFixture.Clicks());
+        Assert.True(f.RunUntilScene("Garage", 1f));
         Assert.IsType<Showroom>(Level.instance);
         f.Screens.Run(1f);
 
         f.ChooseFirstTrack();
-        f.Screens.Tap(Level.current<Showroom>()!.showroomMenu!.tracksPanel!.TrackViews[0].button!);   // a second tap on the way out changes nothing
         f.Screens.Run(0.5f);
         Assert.Equal(Loader.SceneName, f.Scene);
-        Assert.Null(Level.Current);
         Assert.Equal(SceneFlowFixture.Track, ShareData.loadedTrack?.scene_name);
-        Assert.Equal(SceneFlowFixture.Track, Loader.sceneName);
-
         Assert.True(f.RunUntilScene(SceneFlowFixture.Track, 4f));
         Assert.IsType<GrandPrix>(Level.instance);
-        Assert.Equal("", Loader.sceneName);
         Assert.Empty(f.Screens.Career.Log.Texts(LogLevel.Error));
     }
 
@@ -115,22 +114,12 @@ public class SceneFlowTests
     public void With_the_daily_gift_taken_the_landing_goes_straight_to_the_garage()
     {
         using var f = new SceneFlowFixture();
-        f.Open(StandInScreens.LandingScene);
+        SettingManager.data.privacyPolicy = SettingData.PrivacyPolicyType.Common;
         SettingManager.instance.getDailyBonus();
-        f.Screens.Run(1f);
-        f.PressEnter(0.5f);
-        Assert.Equal("Garage", f.Scene);
-    }
-
-    [Fact]
-    public void A_click_on_the_button_goes_on_as_the_key_does()
-    {
-        using var f = new SceneFlowFixture();
-        f.Open("DailyBonus");
-        f.Screens.Run(1f);
-        f.Screens.Tap(Entity.Find("DailyBonusMenu/Panel/GoButton")!.GetComponent<Quoravel.Engine.UI.Button>()!);
-        f.Screens.Run(0.5f);
-        Assert.Equal("Garage", f.Scene);
+        f.Open(LanderScene.SceneName);
+        f.Screens.Run(7.4f);
+        Assert.Equal(LanderScene.SceneName, f.Scene);
+        Assert.True(f.RunUntilScene("Garage", 1f));
     }
 }
 

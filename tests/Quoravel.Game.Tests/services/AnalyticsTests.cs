@@ -211,6 +211,32 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_player_who_says_no_is_never_counted_and_a_later_yes_counts_from_then_on()
+    {
+        using var f = new ServicesFixture();
+        var services = new RecordingAnalytics();
+        var choice = AnalyticsPermission.Undecided;
+        var gate = new AnalyticsGate(services, () => choice);
+        gate.designEvent("Before:Choice");
+        gate.initialize();
+        Assert.Equal(1, gate.heldCount);
+
+        choice = AnalyticsPermission.Declined;
+        gate.designEvent("While:No");
+        gate.initialize();
+        Assert.Empty(services.Events);
+        Assert.Equal(0, gate.heldCount);                // what was held is dropped, never sent
+
+        choice = AnalyticsPermission.Allowed;
+        gate.designEvent("After:Yes");
+        Assert.Equal(["initialize", "design After:Yes"], services.Events);
+
+        choice = AnalyticsPermission.Declined;          // and no again, in the settings
+        gate.designEvent("No:Again");
+        Assert.Equal(["initialize", "design After:Yes"], services.Events);
+    }
+
+    [Fact]
     public void Without_a_start_or_a_choice_nothing_is_sent_and_the_held_reports_are_bounded()
     {
         using var f = new ServicesFixture();

@@ -125,4 +125,28 @@ public class SkidmarksTests
         host.Step(3);
         Assert.Equal(after, mesh.Version);
     }
+
+    [Fact]
+    public void Marks_keep_their_colour_for_8_s_then_fade_away_over_12_s_and_the_mesh_then_rests()
+    {
+        var host = new GameTestHost().Host;
+        var marks = new Entity("Skidmarks").AddComponent<Skidmarks>();
+        var mesh = marks.GetComponent<MeshRenderer>()!.Mesh!;
+        var grey = new Color(0.06f, 0.06f, 0.07f, 0.42f);
+        int last = -1;
+        for (int i = 0; i < 3; i++) last = marks.AddSkidMark(new Vector3(0f, 0f, i), Vector3.UnitY, grey, 0.65f, last);
+
+        float Alpha() => mesh.Colors.Max(c => c.A);
+        host.Step();
+        Assert.Equal(0.42f, Alpha(), 3);
+        host.Step(60 * 8 - 30);   // 7.5 s
+        Assert.Equal(0.42f, Alpha(), 3);
+        host.Step(60 * 6 + 30);   // 14 s: half way through the fade, redrawn without a new mark
+        Assert.InRange(Alpha(), 0.42f * 0.45f, 0.42f * 0.55f);
+        host.Step(60 * 7);        // 21 s: gone
+        Assert.Empty(mesh.Triangles);
+        int version = mesh.Version;
+        host.Step(60);
+        Assert.Equal(version, mesh.Version);
+    }
 }

@@ -35,6 +35,23 @@ public class TrackBuilderTests
             foreach (var next in w.NextWaypoints)
                 Assert.InRange(Vector3.Distance(w.GetPosition(), next.GetPosition()), 10f, 25f);
         Assert.All(waypoints, w => Assert.True(TrackFixture.RoadBelow(w.GetPosition(), out var hit) && MathF.Abs(hit.Point.Y - w.GetPosition().Y) < 0.05f, w.Name));
+        // the race counts a waypoint only on the road: inside the barriers, not a metre beyond their outer faces
+        var onRoad = t.Path.OnRoad!;
+        Assert.All(waypoints, w => Assert.True(onRoad(w.GetPosition()), w.Name));
+        for (float along = 0f; along < t.Layout.Main.Length; along += 25f)
+        {
+            var s = t.Layout.Main.At(along);
+            float edge = t.Layout.HalfDrivable(s) + TrackLayout.BarrierThickness;
+            var right = Vector3.Normalize(s.Right with { Y = 0f });
+            Assert.True(onRoad(s.Centre + right * (edge - 0.3f)), $"inside at {along}");
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var outside = s.Centre + right * (side * (edge + 1f));
+                // a branch's road may run just there
+                bool branch = t.Layout.Branches.Any(b => t.Layout.Around(b.Curve, RoadCurve.Flat(outside)).beyond < 3f);
+                if (!branch) Assert.False(onRoad(outside), $"outside at {along}");
+            }
+        }
 
         Assert.Equal(6, t.SpawnPoints.Count);
         Assert.Equal(Enumerable.Range(0, 6).Select(i => "SpawnPoint_" + i), t.SpawnPoints.Select(s => s.Name));
@@ -176,9 +193,90 @@ public class TrackBuilderTests
     {
         _ = new GameTestHost();
         using var log = new LogLines();
+        Assert.Null(TrackScenes.Refusal);
         Assert.Null(TrackScenes.Build("Track_9_9"));
         Assert.Contains(log.Texts(LogLevel.Error), l => l.Contains("Track file 'Tracks/Track_9_9': file: there is no such track file"));
+        Assert.Equal("Track file 'Tracks/Track_9_9': file: there is no such track file", TrackScenes.Refusal); // the executable fails on it
         Assert.Contains("Track_9_9", Entity.FindFirst<TrackNotice>()!.Text);
         Assert.Null(Entity.Find("Race"));
+    }
+
+    [Theory]
+    [InlineData("DevOval")]
+    [InlineData("Track_1_2")]
+    [InlineData("Track_1_4")]
+    public void Every_road_edge_off_the_other_roads_has_a_barrier_up_to_the_tip_of_a_fork(string scene)
+    {
+        var t = new TrackFixture(scene).Track;
+        var layout = t.Layout;
+        var mask = LayerMask.GetMask(TrackBuilder.RoadLayer);
+        var open = new List<string>();
+        foreach (var road in layout.Ribbons)
+            for (float along = 0f; along < road.Length - 0.25f; along += 0.25f)
+            {
+                var s = road.At(along);
+                var outward = Vector3.Normalize(s.Right with { Y = 0f });
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    var edge = s.At(side * layout.HalfDrivable(s));
+                    if (layout.OnOtherRoad(edge, road, uptoBarrier: true)) continue;
+                    // a car at the edge, heading straight off the road
+                    var from = edge - outward * (side * 0.3f) + Vector3.UnitY * 0.5f;
+                    if (!Physics.Raycast(from, outward * side, out _, 0.3f + TrackLayout.BarrierThickness, mask))
+                        open.Add($"{(road == layout.Main ? "lap" : "branch")} at {along:0.00} m, side {side}");
+                }
+            }
+        Assert.True(open.Count == 0, string.Join("; ", open));
+    }
+
+    public static TheoryData<string> CampaignTracks()
+    {
+        _ = new GameTestHost();
+        return [.. TrackScenes.Names()];
+    }
+
+    [Theory]
+    [MemberData(nameof(CampaignTracks))]
+    public void On_the_grid_the_start_gantry_hides_no_car_from_the_chase_camera(string scene)
+    {
+        var t = new TrackFixture(scene).Track;
+        var mesh = Entity.Find("StartGantry")!.GetComponent<MeshRenderer>()!.Mesh!;
+        var rig = new Entity("Rig").AddComponent<CameraControl>();
+        var look = MathX.FromEuler(rig.angles);
+        foreach (var spawn in t.SpawnPoints)
+        {
+            var eye = spawn.Position + Vector3.Transform(new Vector3(0f, 0f, -GlobalSettings.CAMERA_MIN_DISTANCE), look);
+            // the car's body: its nose, middle and tail, low and high
+            foreach (float along in new[] { -1.8f, 0f, 1.8f })
+                foreach (float up in new[] { 0.3f, 1.5f })
+                {
+                    var body = spawn.Position + spawn.Forward * along + Vector3.UnitY * up;
+                    Assert.False(Crosses(mesh, eye, body), $"{spawn.Name}: the gantry stands in the view of its car");
+                }
+        }
+    }
+
+    /// <summary>Whether the segment from a to b passes through one of the mesh's triangles.</summary>
+    private static bool Crosses(Mesh mesh, Vector3 a, Vector3 b)
+    {
+        var v = mesh.Vertices;
+        var tri = mesh.Triangles;
+        var d = b - a;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            Vector3 p0 = v[tri[i]], e1 = v[tri[i + 1]] - p0, e2 = v[tri[i + 2]] - p0;
+            var h = Vector3.Cross(d, e2);
+            float det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var sv = a - p0;
+            float u = Vector3.Dot(sv, h) / det;
+            if (u is < 0f or > 1f) continue;
+            var q = Vector3.Cross(sv, e1);
+            float w = Vector3.Dot(d, q) / det;
+            if (w < 0f || u + w > 1f) continue;
+            float at = Vector3.Dot(e2, q) / det;
+            if (at is > 0f and < 1f) return true;
+        }
+        return false;
     }
 }

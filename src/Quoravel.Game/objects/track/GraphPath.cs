@@ -18,6 +18,9 @@ public class GraphPath : Component
     /// <summary>A lap worked out on the developer key, for the debug display.</summary>
     public List<Waypoint> _testPath = [];
 
+    /// <summary>Whether a point is on the road, inside its barriers; none on a track that cannot tell.</summary>
+    public Func<Vector3, bool>? OnRoad;
+
     private bool _built;
 
     /// <summary>Every waypoint in hierarchy order, found on first call.</summary>

@@ -3,9 +3,15 @@ using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 
 /// <summary>Every car's skid marks as one strip mesh fed from a ring of 512 mark sections. Lives on the scene object
-/// "Skidmarks" beside its mesh renderer; the mesh is rebuilt at the end of a frame in which marks were added.</summary>
+/// "Skidmarks" beside its mesh renderer; the mesh is rebuilt at the end of a frame in which marks were added, and a
+/// few times a second while marks fade. A mark shows in its surface's translucent colour for
+/// <see cref="FadeAfter"/> seconds, then fades away over the next <see cref="FadeTime"/>.</summary>
 public class Skidmarks : Component
 {
+    public const float FadeAfter = 8f, FadeTime = 12f;
+    /// <summary>Seconds between rebuilds while marks fade: slow enough to cost nothing, quick enough to look smooth.</summary>
+    public const float FadeStep = 0.25f;
+
     /// <summary>One mark of a strip: its centre, its two edges and the sequence number of the mark before it.</summary>
     [Serializable]
     public class MarkSection
@@ -20,6 +26,8 @@ public class Skidmarks : Component
         public float width = 0.5f;
         /// <summary>Sequence number of the previous mark of the same strip; -1 starts a strip.</summary>
         public int lastIndex;
+        /// <summary>When it was laid, on the scene's clock.</summary>
+        public float laid;
     }
 
     public int maxMarks = GlobalSettings.SKIDMARKS_MAX_MARKS;
@@ -46,6 +54,8 @@ public class Skidmarks : Component
     public int[] triangles = [];
 
     private MeshRenderer? _renderer;
+    /// <summary>When the newest mark was laid, and when the fading marks are next redrawn.</summary>
+    private float _newest = float.NegativeInfinity, _nextFade;
 
     public override void Awake()
     {
@@ -73,6 +83,7 @@ public class Skidmarks : Component
         cur.color = color;
         cur.lastIndex = lastIndex;
         cur.width = width;
+        cur.laid = _newest = Time.TimeSinceLevelLoad;
 
         if (lastIndex != -1)
         {
@@ -97,10 +108,16 @@ public class Skidmarks : Component
 
     public override void LateUpdate()
     {
-        if (!updated) return;
+        float now = Time.TimeSinceLevelLoad;
+        bool fading = now < _newest + FadeAfter + FadeTime + FadeStep && now >= _nextFade;
+        if (!updated && !fading) return;
         updated = false;
+        _nextFade = now + FadeStep;
         UpdateSkidmarksMesh();
     }
+
+    /// <summary>How much of its colour a mark laid at <paramref name="laid"/> still shows at <paramref name="now"/>.</summary>
+    public static float Fade(float laid, float now) => Math.Clamp(1f - (now - laid - FadeAfter) / FadeTime, 0f, 1f);
 
     /// <summary>Rebuilds the whole strip mesh from the ring.</summary>
     public void UpdateSkidmarksMesh()
@@ -110,9 +127,10 @@ public class Skidmarks : Component
         if (mesh == null) return;
 
         int live = Math.Min(numMarks, maxMarks);
+        float now = Time.TimeSinceLevelLoad;
         int n = 0;
         for (int i = 0; i < live; i++)
-            if (MakesSegment(skidmarks[i])) n++;
+            if (MakesSegment(skidmarks[i], now)) n++;
 
         // once the ring is full the count holds still, and so do the arrays
         if (vertices.Length != n * 4)
@@ -129,13 +147,14 @@ public class Skidmarks : Component
         for (int i = 0; i < live; i++)
         {
             var cur = skidmarks[i];
-            if (!MakesSegment(cur)) continue;
+            if (!MakesSegment(cur, now)) continue;
             var last = skidmarks[cur.lastIndex % maxMarks];
             int v = s * 4;
             vertices[v] = last.posl; vertices[v + 1] = last.posr; vertices[v + 2] = cur.posl; vertices[v + 3] = cur.posr;
             normals[v] = last.normal; normals[v + 1] = last.normal; normals[v + 2] = cur.normal; normals[v + 3] = cur.normal;
             tangents[v] = last.tangent; tangents[v + 1] = last.tangent; tangents[v + 2] = cur.tangent; tangents[v + 3] = cur.tangent;
-            colors[v] = last.color; colors[v + 1] = last.color; colors[v + 2] = cur.color; colors[v + 3] = cur.color;
+            Color lastColor = Faded(last, now), curColor = Faded(cur, now);
+            colors[v] = lastColor; colors[v + 1] = lastColor; colors[v + 2] = curColor; colors[v + 3] = curColor;
             uvs[v] = uvs1; uvs[v + 1] = uvs2; uvs[v + 2] = uvs3; uvs[v + 3] = uvs4;
             int t = s * 6;
             triangles[t] = v; triangles[t + 1] = v + 2; triangles[t + 2] = v + 1;
@@ -151,6 +170,10 @@ public class Skidmarks : Component
         mesh.MarkChanged();
     }
 
-    /// <summary>A section draws a segment back to its predecessor while that predecessor is still in the ring.</summary>
-    private bool MakesSegment(MarkSection cur) => cur.lastIndex != -1 && cur.lastIndex > numMarks - maxMarks;
+    /// <summary>A section draws a segment back to its predecessor while that predecessor is still in the ring and the
+    /// section has not faded away.</summary>
+    private bool MakesSegment(MarkSection cur, float now)
+        => cur.lastIndex != -1 && cur.lastIndex > numMarks - maxMarks && Fade(cur.laid, now) > 0f;
+
+    private static Color Faded(MarkSection mark, float now) => mark.color with { A = mark.color.A * Fade(mark.laid, now) };
 }

@@ -160,6 +160,33 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>A tick box with its caption on a strip of dark glass, the whole strip tappable: a rounded box with a
+    /// sunny rim and, while on, a bright tick. Off at first.</summary>
+    public static Toggle Toggle(RectTransform parent, string name, string caption, Vector2 size)
+    {
+        var strip = UiParts.Box(parent, name, ShapeArt.RoundedPanel(14), ScreenStyle.Glass, sliced: true);
+        strip.RectTransform.SizeDelta = size;
+        var toggle = strip.Entity.AddComponent<Toggle>();
+        toggle.TargetGraphic = strip;
+        float box = size.Y - 16f;
+        var frame = UiParts.Box(strip.RectTransform, "Box", ShapeArt.RoundedPanel(8), ScreenStyle.Card, sliced: true);
+        frame.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(box));
+        frame.RaycastTarget = false;
+        var rim = UiParts.Box(frame.RectTransform, "Rim", ShapeArt.RoundedFrame(8, 3f), ScreenStyle.CardEdge, sliced: true);
+        rim.RectTransform.Stretch();
+        rim.RaycastTarget = false;
+        var tick = UiParts.Box(frame.RectTransform, "Checkmark", ShapeArt.Icon("check"), ScreenStyle.Bright);
+        tick.RectTransform.Stretch(box * 0.14f);
+        tick.RaycastTarget = false;
+        toggle.Graphic = tick;
+        var t = Words(strip.RectTransform, "Label", caption, ScreenStyle.SmallSize + 2f, TextAnchor.MiddleLeft);
+        t.RectTransform.Stretch();
+        t.RectTransform.OffsetMin = new Vector2(box + 24f, 4f);
+        t.RectTransform.OffsetMax = new Vector2(-12f, -4f);
+        t.RaycastTarget = false;
+        return toggle;
+    }
+
     /// <summary>A round badge with a bold mark ("!", "?", a figure) in the middle, on a darker rim.</summary>
     public static RectTransform Badge(RectTransform parent, string name, string mark, Color color, float diameter)
     {

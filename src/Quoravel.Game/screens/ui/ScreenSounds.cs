@@ -38,6 +38,10 @@ public static class ScreenSounds
     private static AudioClip Clip(string id) => id switch
     {
         ButtonClick => ClipSynth.Click(ButtonClick),
+        // a shimmer rising while the gift shakes, a coin jingle as it pays, a fanfare for a season won
+        DailyBonus.GiftOpen => ClipSynth.Chime(id, [392f, 494f, 587f, 740f, 880f, 988f, 1175f], noteSeconds: 0.16f, volume: 0.28f),
+        DailyBonus.GiftCollect => ClipSynth.Chime(id, [1319f, 1568f, 1319f, 1976f, 2637f], noteSeconds: 0.07f, volume: 0.32f),
+        SeasonRewardPanel.RaceFinish => ClipSynth.Chime(id, [523f, 659f, 784f, 0f, 659f, 1047f], noteSeconds: 0.14f, volume: 0.35f),
         ButtonClickDisabled => ClipSynth.Tone(ButtonClickDisabled, 180f, 0.12f, Waveform.Square, 0.3f),
         // coins tumbling in: a quick run of bright notes
         CurrencyAdd => ClipSynth.Chime(CurrencyAdd, [1318.5f, 1568f, 1318.5f, 1760f, 1568f, 2093f], 0.06f, 0.3f),

@@ -3,27 +3,35 @@ using Quoravel.Engine;
 namespace ferrowin;
 
 /// <summary>Holds analytics back until the player may be counted: nothing reaches the services (not even their
-/// start) before both <see cref="initialize"/> has been called and the player's privacy choice is known. Then the
+/// start) before both <see cref="initialize"/> has been called and the player's privacy choice allows it. Then the
 /// services are started and the held events go out in order. Events of a run that never reaches a choice stay
-/// here and end with the process, unsent.</summary>
+/// here and end with the process, unsent. A player who says no is never counted: the held events are dropped,
+/// and so is every event while the answer stays no (a later yes counts from then on).</summary>
 public sealed class AnalyticsGate : IAnalyticsBackend
 {
     /// <summary>Events held at most; the oldest go first beyond it.</summary>
     public const int MaxHeld = 1000;
 
     private readonly IAnalyticsBackend _services;
-    private readonly Func<bool> _choiceMade;
+    private readonly Func<AnalyticsPermission> _permission;
     private readonly Queue<Action<IAnalyticsBackend>> _held = new();
     private bool _initialized;
     private bool _open;
     private bool _overflowNoted;
 
     /// <param name="services">Where the events go once the gate is open.</param>
-    /// <param name="choiceMade">Whether the player's privacy choice is known (asked at each event until it is).</param>
-    public AnalyticsGate(IAnalyticsBackend services, Func<bool> choiceMade)
+    /// <param name="permission">What the player's privacy choice allows (asked at each event).</param>
+    public AnalyticsGate(IAnalyticsBackend services, Func<AnalyticsPermission> permission)
     {
         _services = services;
-        _choiceMade = choiceMade;
+        _permission = permission;
+    }
+
+    /// <param name="services">Where the events go once the gate is open.</param>
+    /// <param name="choiceMade">Whether the player's privacy choice is known and allows analytics.</param>
+    public AnalyticsGate(IAnalyticsBackend services, Func<bool> choiceMade)
+        : this(services, () => choiceMade() ? AnalyticsPermission.Allowed : AnalyticsPermission.Undecided)
+    {
     }
 
     public bool isOpen => _open;
@@ -33,6 +41,7 @@ public sealed class AnalyticsGate : IAnalyticsBackend
     public void initialize()
     {
         _initialized = true;
+        if (Declined()) return;
         TryOpen();
     }
 
@@ -56,6 +65,7 @@ public sealed class AnalyticsGate : IAnalyticsBackend
 
     private void Pass(Action<IAnalyticsBackend> send)
     {
+        if (Declined()) return;
         if (_open || TryOpen())
         {
             send(_services);
@@ -70,10 +80,18 @@ public sealed class AnalyticsGate : IAnalyticsBackend
         _held.Enqueue(send);
     }
 
+    // A no drops what was held: those events are never to be sent.
+    private bool Declined()
+    {
+        if (_permission() != AnalyticsPermission.Declined) return false;
+        _held.Clear();
+        return true;
+    }
+
     private bool TryOpen()
     {
         if (_open) return true;
-        if (!_initialized || !_choiceMade()) return false;
+        if (!_initialized || _permission() != AnalyticsPermission.Allowed) return false;
         _open = true;
         _services.initialize();
         while (_held.Count > 0) _held.Dequeue()(_services);

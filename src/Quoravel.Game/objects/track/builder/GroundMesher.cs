@@ -109,10 +109,29 @@ public sealed class GroundMesher
     {
         float amp = 1.2f + Math.Clamp(beyond / 140f, 0f, 1f) * 7f;
         float h = amp * (0.6f * Noise(p / 90f, _seed) + 0.4f * Noise(p / 37f, _seed + 7) - 0.35f);
-        float edge = MathF.Min(MathF.Min(p.X - _min.X, _max.X - p.X), MathF.Min(p.Y - _min.Y, _max.Y - p.Y));
-        float fade = Smooth(Math.Clamp(edge / 60f, 0f, 1f));
-        return PlainHeight + (h - PlainHeight) * fade;
+        return PlainHeight + (h - PlainHeight) * EdgeFade(p);
     }
+
+    /// <summary>1 well inside the modelled land, easing to 0 at its edge, where it meets the plain.</summary>
+    private float EdgeFade(Vector2 p)
+    {
+        float edge = MathF.Min(MathF.Min(p.X - _min.X, _max.X - p.X), MathF.Min(p.Y - _min.Y, _max.Y - p.Y));
+        return Smooth(Math.Clamp(edge / 60f, 0f, 1f));
+    }
+
+    /// <summary>The plain's even green, between the palette's two.</summary>
+    private Color PlainColour => Color.Lerp(_palette.GrassDark, _palette.Grass, 0.5f);
+
+    /// <summary>The grass's colour at a ground point: patches of the palette's two greens, evening out toward the
+    /// land's edge into the plain's colour, so the land and the plain meet without an edge.</summary>
+    public Color ColourAt(Vector2 p)
+        => Color.Lerp(PlainColour, Color.Lerp(_palette.GrassDark, _palette.Grass, Smooth(Noise(p / 23f, _seed + 3))), EdgeFade(p));
+
+    /// <summary>The grass's look: its colour in the vertices, the grain texture repeated every <see cref="GrainTile"/>
+    /// metres of ground.</summary>
+    public static Material GrassMaterial() => new(Color.White) { Name = "Grass", Texture = TrackTexture.Grain };
+
+    public const float GrainTile = 6f;
 
     private float[,]? _heights;
 
@@ -167,9 +186,7 @@ public sealed class GroundMesher
                 float hx0 = h[Math.Max(x - 1, 0), z], hx1 = h[Math.Min(x + 1, h.GetLength(0) - 1), z];
                 float hz0 = h[x, Math.Max(z - 1, 0)], hz1 = h[x, Math.Min(z + 1, h.GetLength(1) - 1)];
                 var n = MathX.Normalize(new Vector3(hx0 - hx1, 2f * Cell, hz0 - hz1));
-                float patch = Noise(c / 23f, _seed + 3);
-                var colour = Color.Lerp(_palette.GrassDark, _palette.Grass, Smooth(patch));
-                b.AddVertex(pos, n, colour, c / 6f);
+                b.AddVertex(pos, n, ColourAt(c), c / GrainTile);
             }
         for (int z = 0; z < z1 - z0; z++)
             for (int x = 0; x < x1 - x0; x++)
@@ -180,22 +197,25 @@ public sealed class GroundMesher
             }
         var tile = new Entity($"GroundTile_{x0 / TileCells}_{z0 / TileCells}", parent) { Layer = TrackBuilder.RoadLayer };
         var mesh = b.Build(tile.Name);
-        tile.AddComponent<MeshRenderer>().Material = new Material(Color.White) { Name = "Grass", Texture = TrackTexture.Grain };
+        tile.AddComponent<MeshRenderer>().Material = GrassMaterial();
         tile.GetComponent<MeshRenderer>()!.Mesh = mesh;
         tile.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Triangles);
     }
 
-    /// <summary>A flat field out to the horizon under the modelled land.</summary>
+    /// <summary>A flat field out to the horizon under the modelled land, of the same grass as the land's edge.</summary>
     private void Plain(Transform parent)
     {
         var centre = (_min + _max) * 0.5f;
         const float reach = 1400f;
         var b = new MeshBuilder();
         var y = PlainHeight - 0.05f;
-        b.AddQuad(new(centre.X - reach, y, centre.Y - reach), new(centre.X - reach, y, centre.Y + reach),
-            new(centre.X + reach, y, centre.Y + reach), new(centre.X + reach, y, centre.Y - reach), _palette.GrassDark);
+        Vector3 p0 = new(centre.X - reach, y, centre.Y - reach), p1 = new(centre.X - reach, y, centre.Y + reach);
+        Vector3 p2 = new(centre.X + reach, y, centre.Y + reach), p3 = new(centre.X + reach, y, centre.Y - reach);
+        static Vector2 Uv(Vector3 p) => new Vector2(p.X, p.Z) / GrainTile;
+        b.AddQuad(p0, p1, p2, p3, PlainColour, Uv(p0), Uv(p1), Uv(p2), Uv(p3));
         var plain = new Entity("Plain", parent);
         plain.AddComponent<MeshRenderer>().Mesh = b.Build("Plain");
+        plain.GetComponent<MeshRenderer>()!.Material = GrassMaterial();
     }
 
     /// <summary>A ring of hills far out, paling into the haze toward their tops.</summary>

@@ -89,7 +89,7 @@ internal static class RoadMesher
                 var kerbMid = (a.At(sg * (a.Width * 0.5f + layout.Data.Road.Kerb * 0.5f)) + b.At(sg * (b.Width * 0.5f + layout.Data.Road.Kerb * 0.5f))) * 0.5f;
                 kerb[side][i] = layout.OnOtherRoad(kerbMid, curve, uptoBarrier: false);
                 var wallMid = (a.At(sg * layout.HalfDrivable(a)) + b.At(sg * layout.HalfDrivable(b))) * 0.5f;
-                barrier[side][i] = layout.OnOtherRoad(wallMid, curve, uptoBarrier: true, margin: 0.3f);
+                barrier[side][i] = layout.OnOtherRoad(wallMid, curve, uptoBarrier: true);
             }
         }
         return (kerb, barrier);
@@ -125,6 +125,8 @@ internal static class RoadMesher
                     }
                     // the edge line
                     Strip(look, a, b, sg * (ha - 0.5f), sg * (ha - 0.3f), sg * (hb - 0.5f), sg * (hb - 0.3f), lift + paint, palette.Paint, true);
+                    // the step down from the kerb to the verge, closed: open, it showed as a hairline along the verge
+                    Riser(look, a, b, sg * ka, sg * kb, lift, lift + vergeDrop, sg, palette.Verge);
                 }
                 Strip(look, a, b, sg * ka, sg * ea, sg * kb, sg * eb, lift + vergeDrop, palette.Verge, true);
             }
@@ -151,6 +153,24 @@ internal static class RoadMesher
         b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
     }
 
+    /// <summary>An upright band along an arc at one offset, from <paramref name="top"/> down to <paramref name="bottom"/>
+    /// above the surface, facing outward on side <paramref name="side"/>. It is lit and textured as the surface beside
+    /// it, so it fills the step without showing.</summary>
+    private static void Riser(MeshBuilder b, in RoadSection a, in RoadSection c, float aAt, float cAt, float top, float bottom, float side, Color color)
+    {
+        const float tile = 3f;
+        float cDistance = a.Distance + Vector3.Distance(a.Centre, c.Centre);
+        Vector3 p0 = a.At(aAt, top), p1 = c.At(cAt, top), p2 = c.At(cAt, bottom), p3 = a.At(aAt, bottom);
+        int i0 = b.AddVertex(p0, a.Up, color, new Vector2(aAt / tile, a.Distance / tile));
+        int i1 = b.AddVertex(p1, c.Up, color, new Vector2(cAt / tile, cDistance / tile));
+        int i2 = b.AddVertex(p2, c.Up, color, new Vector2(cAt / tile, cDistance / tile));
+        int i3 = b.AddVertex(p3, a.Up, color, new Vector2(aAt / tile, a.Distance / tile));
+        // turned to face away from the road
+        bool outward = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), a.Right * side) > 0f;
+        if (outward) b.AddTriangle(i0, i1, i2).AddTriangle(i0, i2, i3);
+        else b.AddTriangle(i0, i2, i1).AddTriangle(i0, i3, i2);
+    }
+
     /// <summary>Upright barriers along both sides of arcs <paramref name="p0"/> to <paramref name="p1"/>: a face toward
     /// the road in alternating colours, a cap, a back; end faces where a barrier stops at an opening. The same faces
     /// are drawn and are the collider; none where the arcs have no barrier.</summary>
@@ -168,22 +188,59 @@ internal static class RoadMesher
             var sb = s[(i + 1) % s.Count];
             for (int side = 0; side < 2; side++)
             {
-                if (open[side][i]) continue;
                 float sg = side == 0 ? -1f : 1f;
-                var (ia, oa, ta, ua) = Corners(layout, sa, sg, height, thick);
-                var (ib, ob, tb, ub) = Corners(layout, sb, sg, height, thick);
-                var inside = (ia + ob + ta + ub) * 0.25f;
+                var a = Corners(layout, sa, sg, height, thick);
+                var c = Corners(layout, sb, sg, height, thick);
                 var face = (i / 2) % 2 == 0 ? palette.Barrier : palette.KerbRed;
-                TrackShapes.Quad(b, inside, ia, ib, tb, ta, face);
-                TrackShapes.Quad(b, inside, ta, tb, ub, ua, palette.BarrierCap);
-                TrackShapes.Quad(b, inside, ua, ub, ob, oa, back);
-                bool first = !curve.Closed && i == 0 || open[side][(i - 1 + arcs) % arcs] && (curve.Closed || i > 0);
-                bool last = !curve.Closed && i == arcs - 1 || open[side][(i + 1) % arcs] && (curve.Closed || i < arcs - 1);
-                if (first) TrackShapes.Quad(b, inside, ia, ta, ua, oa, back);
-                if (last) TrackShapes.Quad(b, inside, ib, tb, ub, ob, back);
+                bool closedBefore = (curve.Closed || i > 0) && !open[side][(i - 1 + arcs) % arcs];
+                bool closedAfter = (curve.Closed || i < arcs - 1) && !open[side][(i + 1) % arcs];
+                if (!open[side][i])
+                {
+                    Block(b, a, c, face, palette.BarrierCap, back, !closedBefore, !closedAfter);
+                    continue;
+                }
+                // an opening's arc: the barrier beside it goes on up to the other road's edge, so where two roads
+                // part the two barriers meet in the tip of the wedge without a gap
+                if (closedAfter && Reach(layout, curve, sb, sa, sg) is float toward and > 0f)
+                    Block(b, Lerp(c, a, toward), c, face, palette.BarrierCap, back, true, false);
+                if (closedBefore && Reach(layout, curve, sa, sb, sg) is float on and > 0f)
+                    Block(b, a, Lerp(a, c, on), face, palette.BarrierCap, back, false, true);
             }
         }
         return b.VertexCount == 0 ? null : b.Build(name);
+    }
+
+    /// <summary>One stretch of barrier between two sets of corners: its face toward the road, its cap, its back, and
+    /// its end faces where asked.</summary>
+    private static void Block(MeshBuilder b, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) a, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) c,
+        Color face, Color cap, Color back, bool startEnd, bool endEnd)
+    {
+        var inside = (a.i + c.o + a.t + c.u) * 0.25f;
+        TrackShapes.Quad(b, inside, a.i, c.i, c.t, a.t, face);
+        TrackShapes.Quad(b, inside, a.t, c.t, c.u, a.u, cap);
+        TrackShapes.Quad(b, inside, a.u, c.u, c.o, a.o, back);
+        if (startEnd) TrackShapes.Quad(b, inside, a.i, a.t, a.u, a.o, back);
+        if (endEnd) TrackShapes.Quad(b, inside, c.i, c.t, c.u, c.o, back);
+    }
+
+    private static (Vector3, Vector3, Vector3, Vector3) Lerp((Vector3 i, Vector3 o, Vector3 t, Vector3 u) a, (Vector3 i, Vector3 o, Vector3 t, Vector3 u) c, float f)
+        => (Vector3.Lerp(a.i, c.i, f), Vector3.Lerp(a.o, c.o, f), Vector3.Lerp(a.t, c.t, f), Vector3.Lerp(a.u, c.u, f));
+
+    /// <summary>How far from section <paramref name="from"/> toward <paramref name="to"/> (0 to 1) the barrier's foot
+    /// on side <paramref name="side"/> stays off every other road's drivable width.</summary>
+    private static float Reach(TrackLayout layout, RoadCurve curve, in RoadSection from, in RoadSection to, float side)
+    {
+        var p = from.At(side * layout.HalfDrivable(from));
+        var q = to.At(side * layout.HalfDrivable(to));
+        if (layout.OnOtherRoad(p, curve, uptoBarrier: true)) return 0f;
+        float lo = 0f, hi = 1f;
+        for (int k = 0; k < 10; k++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (layout.OnOtherRoad(Vector3.Lerp(p, q, mid), curve, uptoBarrier: true)) hi = mid;
+            else lo = mid;
+        }
+        return hi;
     }
 
     /// <summary>The barrier's corners at a section: inner foot (below the road), outer foot (deeper, hiding the
@@ -194,6 +251,18 @@ internal static class RoadMesher
         var outward = MathX.Normalize(s.Right with { Y = 0f }) * side;
         return (edge - Vector3.UnitY * 0.5f, edge + outward * thick - Vector3.UnitY * 2.5f,
             edge + Vector3.UnitY * height, edge + outward * thick + Vector3.UnitY * height);
+    }
+
+    /// <summary>The start gantry stands this far past the line: over the line itself, its beam hid the front of the
+    /// grid from the chase camera on a lap that starts toward it.</summary>
+    internal const float GantryAhead = 6f;
+
+    /// <summary>Where the start gantry stands: the section under it, the flat way across the road and how far out
+    /// from the middle its towers stand, beyond the barriers.</summary>
+    internal static (RoadSection section, Vector3 across, float reach) Gantry(TrackLayout layout)
+    {
+        var s = layout.Main.At(GantryAhead);
+        return (s, MathX.Normalize(s.Right with { Y = 0f }), layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f);
     }
 
     /// <summary>The chequered line across the lap's start, the grid's boxes and a gantry over the road.</summary>
@@ -226,15 +295,15 @@ internal static class RoadMesher
         }
 
         // the gantry: two towers beyond the barriers and a chequered beam with the start lights
-        float reach = layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f;
-        var flat = MathX.Normalize(s.Right with { Y = 0f });
+        var g = new MeshBuilder();
+        (s, var flat, float reach) = Gantry(layout);
         var rot = MathX.LookRotation(s.Heading);
         var frame = new Color(0.25f, 0.26f, 0.30f);
         const float height = 7.5f;
         foreach (float side in new[] { -1f, 1f })
         {
             var foot = s.Centre with { Y = s.At(side * layout.HalfDrivable(s)).Y } + flat * side * reach;
-            TrackShapes.Box(b, foot + Vector3.UnitY * (height * 0.5f - 0.5f), new Vector3(0.9f, height + 1f, 0.9f), frame, rot);
+            TrackShapes.Box(g, foot + Vector3.UnitY * (height * 0.5f - 0.5f), new Vector3(0.9f, height + 1f, 0.9f), frame, rot);
         }
         var beamCentre = s.Centre + Vector3.UnitY * height;
         float span = reach * 2f + 0.9f;
@@ -243,12 +312,14 @@ internal static class RoadMesher
         {
             float x = -span * 0.5f + (k + 0.5f) * span / checks;
             for (int row = 0; row < 2; row++)
-                TrackShapes.Box(b, beamCentre + flat * x + Vector3.UnitY * (row * 0.6f - 0.3f), new Vector3(span / checks, 0.6f, 0.5f),
+                TrackShapes.Box(g, beamCentre + flat * x + Vector3.UnitY * (row * 0.6f - 0.3f), new Vector3(span / checks, 0.6f, 0.5f),
                     (k + row) % 2 == 0 ? palette.Paint : black, rot);
         }
         for (int k = 0; k < 5; k++)
-            TrackShapes.Box(b, beamCentre + flat * ((k - 2) * 1.1f) - Vector3.UnitY * 1.1f - s.Heading * 0.1f, new Vector3(0.8f, 0.8f, 0.4f), new Color(0.35f, 0.05f, 0.05f), rot);
+            TrackShapes.Box(g, beamCentre + flat * ((k - 2) * 1.1f) - Vector3.UnitY * 1.1f - s.Heading * 0.1f, new Vector3(0.8f, 0.8f, 0.4f), new Color(0.35f, 0.05f, 0.05f), rot);
         var line = new Entity("StartLine", parent);
         line.AddComponent<MeshRenderer>().Mesh = b.Build("StartLine");
+        var gantry = new Entity("StartGantry", parent);
+        gantry.AddComponent<MeshRenderer>().Mesh = g.Build("StartGantry");
     }
 }

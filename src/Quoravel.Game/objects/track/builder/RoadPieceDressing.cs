@@ -234,41 +234,21 @@ internal static class RoadPieceDressing
         Part(constructor, "RoadSideHill", banks, shown: false);
     }
 
-    /// <summary>Between the two roads where a branch parts from the lap (or meets it), at the point where their
-    /// barriers come apart: "RoadSide_3", a flat painted island with a chevron board facing the traffic, or
-    /// "RoadSideHill_3", a grassy mound with bushes.</summary>
+    /// <summary>Between the two roads where a branch parts from the lap (or meets it), where their barriers have come
+    /// apart: "RoadSide_3", a flat painted island with a chevron board facing the traffic, at the tip, or
+    /// "RoadSideHill_3", a grassy mound with bushes, a little further in where it has room, of the land's own grass.
+    /// Both stay clear of the barriers.</summary>
     private static void Gore(TrackLayout layout, TrackPalette palette, GroundMesher ground, TrackBranch branch, bool leaving, Entity piece)
     {
-        var curve = branch.Curve;
-        var s = curve.Sections;
-        var shape = layout.Data.Road;
-        RoadSection tip = s[0];
-        Vector3 mid = tip.Centre;
-        bool found = false;
-        for (int k = 0; k < s.Count; k++)
-        {
-            var here = s[leaving ? k : s.Count - 1 - k];
-            var (along, off) = layout.Main.Nearest(RoadCurve.Flat(here.Centre));
-            var main = layout.Main.At(along);
-            float need = layout.HalfDrivable(here) + layout.HalfDrivable(main) + 2f * TrackLayout.BarrierThickness + 3f;
-            if (off < need) continue;
-            tip = here;
-            mid = (here.Centre + main.Centre) * 0.5f;
-            found = true;
-            break;
-        }
-        if (!found) return;
-        var g = RoadCurve.Flat(mid);
-        var foot = new Vector3(mid.X, ground.SurfaceHeight(g), mid.Z);
-        // the board faces the cars coming toward the parting (or away from the meeting)
-        var facing = leaving ? -tip.Heading : tip.Heading;
-        var rot = MathX.LookRotation(facing);
+        if (Apart(layout, branch, leaving, IslandWidth * 0.5f, IslandLength * 0.5f, oval: false) is not { } tip) return;
         var constructor = new Entity("RoadSideConstructor", piece.Transform);
-
+        // the board faces the cars coming toward the parting (or away from the meeting)
+        var rot = MathX.LookRotation(leaving ? -tip.Axis : tip.Axis);
+        var foot = new Vector3(tip.Mid.X, ground.SurfaceHeight(RoadCurve.Flat(tip.Mid)), tip.Mid.Z);
         var flat = new MeshBuilder();
         var yellow = new Color(0.98f, 0.78f, 0.10f);
         var black = new Color(0.08f, 0.08f, 0.09f);
-        TrackShapes.Box(flat, foot + Vector3.UnitY * 0.1f, new Vector3(3.2f, 0.4f, 5f), palette.KerbWhite, rot);
+        TrackShapes.Box(flat, foot + Vector3.UnitY * 0.1f, new Vector3(IslandWidth, 0.4f, IslandLength), palette.KerbWhite, rot);
         var board = foot + Vector3.UnitY * 1.6f;
         for (int k = 0; k < 5; k++)
             TrackShapes.Box(flat, board + Vector3.Transform(new Vector3((k - 2) * 0.55f, 0f, 0f), rot), new Vector3(0.55f, 1.1f, 0.1f), k % 2 == 0 ? yellow : black, rot);
@@ -276,20 +256,120 @@ internal static class RoadPieceDressing
             TrackShapes.Box(flat, foot + Vector3.Transform(new Vector3(x, 0.6f, 0.1f), rot), new Vector3(0.12f, 1.2f, 0.12f), TrackShapes.Shade(palette.Barrier, 0.6f), rot);
 
         var hill = new MeshBuilder();
-        var leaves = palette.Leaves;
-        TrackShapes.Lump(hill, foot + Vector3.UnitY * 0.2f, new Vector3(4.5f, 1.6f, 6f), palette.Verge, null, 0.15f);
-        TrackShapes.Lump(hill, foot + Vector3.Transform(new Vector3(-1.2f, 1.3f, 1.5f), rot), new Vector3(1.2f, 0.9f, 1.1f), leaves[0], null);
-        TrackShapes.Lump(hill, foot + Vector3.Transform(new Vector3(1.0f, 1.2f, -1.2f), rot), new Vector3(1.0f, 0.8f, 1.0f), leaves[^1], null);
+        if (Apart(layout, branch, leaving, MoundHalfWidth, MoundHalfLength, oval: true) is { } room)
+        {
+            Mound(hill, ground, room.Mid, room.Axis, MoundHalfWidth, MoundHalfLength, MoundHeight);
+            var side = Vector3.Cross(Vector3.UnitY, room.Axis);
+            var leaves = palette.Leaves;
+            var top = new Vector3(room.Mid.X, ground.SurfaceHeight(RoadCurve.Flat(room.Mid)) + MoundHeight * 0.8f, room.Mid.Z);
+            TrackShapes.Lump(hill, top + room.Axis * 1.8f + side * 0.6f, new Vector3(1.2f, 0.9f, 1.1f), leaves[0], null);
+            TrackShapes.Lump(hill, top - room.Axis * 1.5f - side * 0.5f, new Vector3(1.0f, 0.8f, 1.0f), leaves[^1], null);
+        }
 
         bool hilly = branch.Fork.Side == TransitionElement.SideType.Hill;
         Part(constructor, "RoadSide_3", flat, shown: !hilly);
-        Part(constructor, "RoadSideHill_3", hill, shown: hilly);
+        var mound = Part(constructor, "RoadSideHill_3", hill, shown: hilly);
+        if (mound.GetComponent<MeshRenderer>() is { } look) look.Material = GroundMesher.GrassMaterial();
     }
 
-    private static void Part(Entity constructor, string name, MeshBuilder b, bool shown)
+    private const float IslandWidth = 3.2f, IslandLength = 5f, GoreClearance = 0.6f;
+    private const float MoundHalfWidth = 3.2f, MoundHalfLength = 6f, MoundHeight = 1.5f;
+
+    /// <summary>The first place, walking from the parting along the branch (or back from the meeting), where a
+    /// footprint of <paramref name="halfWidth"/> by <paramref name="halfLength"/> (an oval, or a rectangle) laid along
+    /// the two roads, midway between their barriers, clears both barriers: its middle and that way along.</summary>
+    private static (Vector3 Mid, Vector3 Axis)? Apart(TrackLayout layout, TrackBranch branch, bool leaving, float halfWidth, float halfLength, bool oval)
+    {
+        var s = branch.Curve.Sections;
+        for (int k = 0; k < s.Count; k++)
+        {
+            var here = s[leaving ? k : s.Count - 1 - k];
+            var (along, _) = layout.Main.Nearest(RoadCurve.Flat(here.Centre));
+            // from the outer face of the branch's barrier, square to the branch, to the outer face of the lap's
+            var side = Flat(here) * (Vector3.Dot(layout.Main.At(along).Centre - here.Centre, Flat(here)) >= 0f ? 1f : -1f);
+            var face = here.Centre + side * (layout.HalfDrivable(here) + TrackLayout.BarrierThickness);
+            var (at, off) = layout.Main.Nearest(RoadCurve.Flat(face));
+            var main = layout.Main.At(at);
+            float room = off - layout.HalfDrivable(main) - TrackLayout.BarrierThickness;
+            if (room < 2f * (halfWidth + GoreClearance)) continue;
+            var mid = face + MathX.Normalize((main.Centre - face) with { Y = 0f }) * (room * 0.5f);
+            var axis = MathX.Normalize((here.Heading + main.Heading) with { Y = 0f });
+            if (Clear(layout, mid, axis, halfWidth, halfLength, oval)) return (mid, axis);
+        }
+        return null;
+    }
+
+    // every point round the footprint's edge lies beyond the barriers of every road, with room to spare
+    private static bool Clear(TrackLayout layout, Vector3 mid, Vector3 axis, float halfWidth, float halfLength, bool oval)
+    {
+        var across = Vector3.Cross(Vector3.UnitY, axis);
+        const int points = 16;
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * MathF.Tau / points, x = MathF.Cos(a), z = MathF.Sin(a);
+            // a rectangle's edge: the point of the same direction on the square round the circle
+            if (!oval) (x, z) = (x / MathF.Max(MathF.Abs(x), MathF.Abs(z)), z / MathF.Max(MathF.Abs(x), MathF.Abs(z)));
+            var p = mid + across * (x * halfWidth) + axis * (z * halfLength);
+            if (layout.Nearest(RoadCurve.Flat(p)).beyond < GoreClearance) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A smooth mound on the ground, an oval <paramref name="halfWidth"/> across and <paramref name="halfLength"/>
+    /// along <paramref name="axis"/>, rising <paramref name="height"/> in the middle; its rim runs just under the land,
+    /// and it takes the land's colours and grain, so it reads as the ground heaped up.</summary>
+    private static void Mound(MeshBuilder b, GroundMesher ground, Vector3 centre, Vector3 axis, float halfWidth, float halfLength, float height)
+    {
+        const int rings = 7, around = 20;
+        var side = Vector3.Cross(Vector3.UnitY, axis);
+        Vector3 At(float r, float a)
+        {
+            var flat = centre + side * (MathF.Cos(a) * halfWidth * r) + axis * (MathF.Sin(a) * halfLength * r);
+            float t = MathF.Min(r, 1f);
+            // the last ring goes on a little beyond the oval and under the land
+            float rise = r > 1f ? -0.25f : height * (1f - t * t) * (1f - t * t);
+            return flat with { Y = ground.SurfaceHeight(RoadCurve.Flat(flat)) + rise };
+        }
+        var placed = new Dictionary<int, Vector3>();
+        int Vertex(float r, float a)
+        {
+            var p = At(r, a);
+            const float e = 0.05f;
+            var n = r <= 0f ? Vector3.UnitY : MathX.Normalize(Vector3.Cross(At(r + e, a) - At(r - e, a), At(r, a - e) - At(r, a + e)));
+            if (n.Y < 0f) n = -n;
+            var g = RoadCurve.Flat(p);
+            int index = b.AddVertex(p, n, ground.ColourAt(g), g / GroundMesher.GrainTile);
+            placed[index] = p;
+            return index;
+        }
+        // a triangle facing up, whichever way round its corners come
+        void Up(int i, int j, int k)
+        {
+            if (Vector3.Cross(placed[j] - placed[i], placed[k] - placed[i]).Y >= 0f) b.AddTriangle(i, j, k);
+            else b.AddTriangle(i, k, j);
+        }
+        int middle = Vertex(0f, 0f);
+        var ring = new int[rings + 1, around];
+        for (int i = 1; i <= rings; i++)
+            for (int j = 0; j < around; j++)
+                ring[i, j] = Vertex(i == rings ? 1.12f : i / (float)(rings - 1), j * MathF.Tau / around);
+        for (int j = 0; j < around; j++)
+        {
+            int k = (j + 1) % around;
+            Up(middle, ring[1, j], ring[1, k]);
+            for (int i = 1; i < rings; i++)
+            {
+                Up(ring[i, j], ring[i + 1, j], ring[i + 1, k]);
+                Up(ring[i, j], ring[i + 1, k], ring[i, k]);
+            }
+        }
+    }
+
+    private static Entity Part(Entity constructor, string name, MeshBuilder b, bool shown)
     {
         var e = new Entity(name, constructor.Transform);
         if (b.VertexCount > 0) e.AddComponent<MeshRenderer>().Mesh = b.Build(name);
         e.SetActive(shown);
+        return e;
     }
 }

@@ -89,6 +89,8 @@ public static class TrackBuilder
 
         var path = new Entity("Path", level.Transform);
         track.Path = path.AddComponent<GraphPath>();
+        var layout = track.Layout;
+        track.Path.OnRoad = p => layout.Nearest(RoadCurve.Flat(p)).beyond < 0f;
         BuildWaypoints(track, path.Transform);
 
         var grid = new Entity("SpawnPoints", level.Transform);

@@ -43,7 +43,7 @@ public sealed class TrackData
         roadChanel = RoadChanel.Red,
         traction = 1f,
         viscosity = 3f,
-        skidmarksColor = new Color(0.05f, 0.05f, 0.05f, 0.8f),
+        skidmarksColor = new Color(0.06f, 0.06f, 0.07f, 0.42f),
     };
 
     /// <summary>One control point: ground position, height, road width and banking (degrees; positive raises the left

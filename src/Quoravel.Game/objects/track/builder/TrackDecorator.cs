@@ -54,9 +54,7 @@ internal sealed class TrackDecorator(TrackScene track, TrackPalette palette, Gro
     /// <summary>The start gantry's towers stand beyond the barriers on both sides of the line.</summary>
     private void KeepStartClear()
     {
-        var s = track.Layout.Main.At(0f);
-        var flat = MathX.Normalize(s.Right with { Y = 0f });
-        float reach = track.Layout.HalfDrivable(s) + TrackLayout.BarrierThickness + 1.4f;
+        var (s, flat, reach) = RoadMesher.Gantry(track.Layout);
         foreach (float side in new[] { -1f, 1f }) _taken.Add((RoadCurve.Flat(s.Centre + flat * side * reach), 4f));
     }
 

@@ -173,7 +173,13 @@ public static class TrackProps
         TrackShapes.Box(b, c.Local(new Vector3(0f, height * 0.5f, back)), new Vector3(len + 0.6f, height, 0.4f) * c.Scale, TrackShapes.Shade(concrete, 0.85f), c.Rotation);
         TrackShapes.Box(b, c.Local(new Vector3(-len * 0.5f - 0.2f, height * 0.5f, back * 0.5f)), new Vector3(0.4f, height, -back) * c.Scale, TrackShapes.Shade(concrete, 0.85f), c.Rotation);
         TrackShapes.Box(b, c.Local(new Vector3(len * 0.5f + 0.2f, height * 0.5f, back * 0.5f)), new Vector3(0.4f, height, -back) * c.Scale, TrackShapes.Shade(concrete, 0.85f), c.Rotation);
-        TrackShapes.Box(b, c.Local(new Vector3(0f, height + 0.15f, back * 0.5f + 0.5f)), new Vector3(len + 1.4f, 0.3f, -back + 2.2f) * c.Scale, new Color(0.62f, 0.66f, 0.72f), c.Rotation);
+        // a roof of slate-grey sheets in two shades: seen from above a flat pale roof read as a hole to the sky
+        int sheets = Math.Max(2, (int)MathF.Round((len + 1.4f) / 2.5f));
+        float sheet = (len + 1.4f) / sheets;
+        var slate = new Color(0.33f, 0.37f, 0.44f);
+        for (int k = 0; k < sheets; k++)
+            TrackShapes.Box(b, c.Local(new Vector3(-(len + 1.4f) * 0.5f + (k + 0.5f) * sheet, height + 0.15f + (k % 2) * 0.06f, back * 0.5f + 0.5f)),
+                new Vector3(sheet, 0.3f, -back + 2.2f) * c.Scale, k % 2 == 0 ? slate : TrackShapes.Shade(slate, 1.18f), c.Rotation);
         TrackShapes.Box(b, c.Local(new Vector3(0f, height - 0.2f, 1.7f)), new Vector3(len + 1.4f, 0.9f, 0.2f) * c.Scale, new Color(0.80f, 0.12f, 0.10f), c.Rotation);
         for (float x = -len * 0.5f; x <= len * 0.5f + 0.01f; x += len / 4f)
             TrackShapes.Box(b, c.Local(new Vector3(x, height * 0.5f + 1f, 0.3f)), new Vector3(0.25f, height - 0.6f, 0.25f) * c.Scale, TrackShapes.Shade(concrete, 0.8f), c.Rotation);

@@ -12,6 +12,12 @@ public static class TrackScenes
     /// <summary>A small oval with one fork, for tests and trying things out.</summary>
     public const string DevOval = "DevOval";
 
+    /// <summary>Why the last track of the run that could not be built was refused; none while every one was built.
+    /// The executable exits with a failure on it.</summary>
+    public static string? Refusal { get; private set; }
+
+    internal static void ResetState() => Refusal = null;
+
     /// <summary>The scene names that have a track file: the campaign's in order, then the developer oval.</summary>
     public static List<string> Names()
     {
@@ -44,6 +50,7 @@ public static class TrackScenes
         catch (TrackFileException e)
         {
             Log.Error(e.Message);
+            Refusal = e.Message;
             var cam = new Entity("Main Camera") { Tag = "MainCamera" };
             cam.AddComponent<Camera>().ClearColor = new Color(0.12f, 0.12f, 0.16f);
             cam.AddComponent<TrackNotice>().Text = $"Track '{name}' cannot be built.\n{e.Message}";
