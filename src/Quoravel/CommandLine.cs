@@ -17,8 +17,10 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --screenshot PATH     save a PNG of the last frame (of the first one without --frames) and exit; needs the window
           --platform NAME       'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
                                 finger); 'desktop' (the default) with the keyboard or a gamepad
-          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save four pictures into DIR (the
-                                start, a bend, half way round, the booster button when one is ready), then quit
+          --keyboard-pilot DIR  drive a whole race with scripted keys, on to the winnings, saving pictures into DIR of
+                                the start lights, the race, a bend, half way round, the booster button, the pause
+                                panel, the finish table, its picture on the share sheet and the winnings, then quit
+                                (with --frame-stats: the first lap only)
           --antialias           smooth edges (4 samples a pixel) even on a software renderer, which by default
                                 leaves them: it takes about twice the frame time there
           --no-antialias        leave edges unsmoothed
