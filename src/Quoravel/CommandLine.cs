@@ -17,8 +17,10 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --screenshot PATH     save a PNG of the last frame (of the first one without --frames) and exit; needs the window
           --platform NAME       'phone' drives with the on-screen touch buttons or the steering wheel (the mouse is the
                                 finger); 'desktop' (the default) with the keyboard or a gamepad
-          --keyboard-pilot DIR  drive the first lap of the race with scripted keys, save four pictures into DIR (the
-                                start, a bend, half way round, the booster button when one is ready), then quit
+          --keyboard-pilot DIR  drive a whole race with scripted keys, on to the winnings, saving pictures into DIR of
+                                the start lights, the race, a bend, half way round, the booster button, the pause
+                                panel, the finish table, its picture on the share sheet and the winnings, then quit
+                                (with --frame-stats: the first lap only)
           --road-pilot DIR      play the road with scripted taps and keys, as a player would, on a career of its own in
                                 a fresh temporary folder: the landing and its consent question, the daily gift, the
                                 garage (browse, buy a car, one upgrade), the track list, the loading scene, a race its

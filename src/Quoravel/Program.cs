@@ -38,7 +38,7 @@ if (opts.Headless)
     var host = new HeadlessHost(opts.Seed, fakeServices: false);
     TakeOptions();
     HostServices.InstallDesktop();
-    if (opts.Pilot != null) KeyboardPilot.Board(null);
+    if (opts.Pilot != null) KeyboardPilot.Board(null, opts.FrameStats ? 1 : 0);
     GameBootstrap.Start(opts.Scene, race: opts.Pilot != null);
     host.Step(opts.Frames > 0 ? opts.Frames : 600);
     Engine.Quit();
@@ -58,7 +58,7 @@ var window = new WindowHost(new WindowOptions
 TakeOptions();
 int shown = window.Run(() =>
 {
-    if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot);
+    if (opts.Pilot != null) KeyboardPilot.Board(opts.Pilot, opts.FrameStats ? 1 : 0);
     GameBootstrap.Start(opts.Scene, race: opts.Pilot != null);
     Quoravel.Engine.Physics.Physics.DebugDraw = opts.DebugPhysics;
 });

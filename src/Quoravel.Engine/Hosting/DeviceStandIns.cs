@@ -7,13 +7,12 @@ using Key = Quoravel.Engine.Input.Key;
 namespace Quoravel.Engine.Hosting;
 
 /// <summary>The desktop's stand-ins for the phone's native dialogs, drawn on top of the game: the two-button alert
-/// (click a button, or Enter / Backspace), the busy indicator, and a short note when something is shared, a review
-/// is asked for or a reminder is scheduled. The window host updates it once a frame before drawing.</summary>
+/// (click a button, or Enter / Backspace), the busy indicator, and a short note when a review is asked for or a
+/// reminder is scheduled (a share has the game's own sheet). The window host updates it once a frame before drawing.</summary>
 public sealed class DeviceStandIns
 {
     private const float ToastSeconds = 3f;
     private readonly DesktopDevice _device;
-    private string? _lastShared;
     private int _lastReviews;
     private int _lastNotifications;
     private string _toast = "";
@@ -22,7 +21,6 @@ public sealed class DeviceStandIns
     public DeviceStandIns(DesktopDevice device)
     {
         _device = device;
-        _lastShared = device.LastSharedText;
         _lastReviews = device.ReviewRequests;
         _lastNotifications = device.Notifications.Count;
     }
@@ -50,11 +48,6 @@ public sealed class DeviceStandIns
 
     private void NoteChanges()
     {
-        if (_device.LastSharedText != _lastShared)
-        {
-            _lastShared = _device.LastSharedText;
-            Toast("Shared: " + Shorten(_lastShared ?? "", 60));
-        }
         if (_device.ReviewRequests != _lastReviews)
         {
             _lastReviews = _device.ReviewRequests;

@@ -59,17 +59,48 @@ public sealed class DesktopDevice : IDevice
             return false;
         }
         string address = new Uri(url).AbsoluteUri;
+        return Launch(BrowserStartInfo(address), address);
+    }
+
+    public bool OpenFolder(string folder)
+    {
+        string full;
+        try { full = Path.GetFullPath(folder); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Warning($"Refused to open the folder '{folder}': {e.Message}");
+            return false;
+        }
+        if (!Directory.Exists(full))
+        {
+            Log.Warning($"Refused to open '{folder}': it is not a folder");
+            return false;
+        }
+        return Launch(FolderStartInfo(full), "the folder " + full);
+    }
+
+    private bool Launch(ProcessStartInfo info, string what)
+    {
         try
         {
-            _launch(BrowserStartInfo(address));
-            Log.Info($"Opened {address}");
+            _launch(info);
+            Log.Info($"Opened {what}");
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            Log.Warning($"Could not open '{address}': {e.Message}");
+            Log.Warning($"Could not open '{what}': {e.Message}");
             return false;
         }
+    }
+
+    // The folder goes in as one argument to the system's own opener, never through a shell.
+    internal static ProcessStartInfo FolderStartInfo(string folder)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+        info.ArgumentList.Add(folder);
+        return info;
     }
 
     // The address goes in as one argument, never through a shell.
@@ -104,6 +135,8 @@ public sealed class DesktopDevice : IDevice
         alert.Answered?.Invoke(positive);
         return true;
     }
+
+    public void Share(string text, string subject, string chooserTitle, string? imagePath) => Share(text, imagePath);
 
     public void Share(string text, string? imagePath)
     {

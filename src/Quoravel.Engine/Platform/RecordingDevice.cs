@@ -57,6 +57,15 @@ public sealed class RecordingDevice : IDevice
     public void Share(string text, string? imagePath)
         => Calls.Add(imagePath == null ? $"Share {text}" : $"Share {text} {imagePath}");
 
+    public void Share(string text, string subject, string chooserTitle, string? imagePath)
+        => Calls.Add($"Share [{subject}] [{chooserTitle}] {text}" + (imagePath == null ? "" : " " + imagePath));
+
+    public bool OpenFolder(string folder)
+    {
+        Calls.Add("OpenFolder " + folder);
+        return true;
+    }
+
     public void RequestReview() => Calls.Add("RequestReview");
 
     public void ScheduleNotification(int id, string title, string text, DateTime fireAt)

@@ -61,6 +61,21 @@ public static class Player
         return change.Commit(() => cup.IsAwardReceived = false);
     }
 
+    /// <summary>Banks the pending race winnings: reported as a "Reward" source, added to the coins and cleared, in
+    /// one step, and written at once. Nothing is left that a later start or a garage visit could credit again. The
+    /// amount banked; 0, with nothing changed or reported, when none was pending.</summary>
+    public static int BankWinnings()
+    {
+        SettingData data = SettingManager.data;
+        int amount = data.winning;
+        if (amount <= 0) return 0;
+        AnalyticsDecorator.instance.sourceCoins("Reward", amount, "Gameplay");
+        data.coins += amount;
+        data.winning = 0;
+        SettingManager.instance.flush();
+        return amount;
+    }
+
     /// <summary>The career's cup index + 1 (1 in the first cup).</summary>
     public static int SeasonsAvailable => GameSaver.GameSave.progressCup + 1;
 }

@@ -15,7 +15,8 @@ namespace Quoravel.Game.DevTools;
 /// "garage-nocharge" shows an owned car with no charge left; "garage-browse" steps to the next car every
 /// <see cref="BrowseEvery"/> seconds, for the frame-time benchmark, and tells of every frame over 16.7 ms;
 /// "garage-from-landing" shows a plain screen for a second, as the landing does, then opens the garage;
-/// "garage-race" chooses the first track of the first cup and goes to its race; "garage-console" opens the developer
+/// "garage-race" chooses the first track of the first cup and goes to its race; "garage-share" opens the share panel
+/// and, once its picture is in, shares it (the desktop's share sheet shows it); "garage-console" opens the developer
 /// console over the garage and types "?" into it; "garage-panel-NAME" opens one of the garage's panels
 /// (<see cref="GaragePanelShots"/>), "garage-panel-NAME-ja" the same in Japanese. Each tells how long the garage took
 /// to open.</summary>
@@ -36,6 +37,7 @@ public static class GarageShotsScene
         SceneManager.Register(Prefix + "browse", _ => Build("FormulaOne", s => s.browse = true));
         SceneManager.Register(Prefix + "from-landing", _ => Landing());
         SceneManager.Register(Prefix + "race", _ => Build("Police", s => { s.cup = 0; s.chooseTrack = true; }));
+        SceneManager.Register(Prefix + "share", _ => Build("Police", s => s.share = true));
         SceneManager.Register(Prefix + "console", _ => Build("Police", s => s.typed = ["clear", "?"]));
         for (int cup = 0; cup < 4; cup++)
         {
@@ -130,6 +132,7 @@ public static class GarageShotsScene
         public bool browse;
         public int cup = -1;
         public bool chooseTrack;
+        public bool share;
         public string target = "";
         /// <summary>Lines typed into a console opened over the garage, one a frame.</summary>
         public string[] typed = [];
@@ -166,6 +169,8 @@ public static class GarageShotsScene
                 view.trackListVew?.SetCup(cup);
             }
             if (_frame == 60 && chooseTrack) view.trackListVew?.TrackViews[0].PressButton();
+            if (_frame == 30 && share) view.Share();
+            if (_frame == 150 && share && showroom!.showroomMenu?.sharePanel is SharePanel sharing) sharing.shareButtonClick();
             TypeInConsole();
             if (panel != null) GaragePanelShots.Step(showroom!, panel, _frame);
             if (!browse) return;

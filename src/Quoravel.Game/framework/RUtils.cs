@@ -2,11 +2,14 @@ using System.Globalization;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
 
-/// <summary>Time text and screen scale.</summary>
+/// <summary>Time text, screen scale and whole numbers of coins.</summary>
 public static class RUtils
 {
     /// <summary>The screen height the layouts are drawn for, in pixels.</summary>
     public const float ReferenceHeight = 1200f;
+
+    /// <summary>The nearest whole number, a half going to the even one (37.5 gives 38, 12.5 gives 12, 2.5 gives 2).</summary>
+    public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     /// <summary>Seconds as minutes, seconds and hundredths, each at least two digits: 83.5 gives "01:23:50".</summary>
     public static string FloatToTime(float value)

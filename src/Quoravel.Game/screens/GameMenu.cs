@@ -18,12 +18,18 @@ public class GameMenu : Component
     private NotificationToast? _notificationToast;
     private ResultProfit? _resultProfit;
     private ResultTable? _resultTable;
+    private PaparazzoController? _paparazzo;
+
+    /// <summary>Makes the race's picture maker under the given parent (the race's main object); run once, at start.</summary>
+    public Func<Transform, PaparazzoController>? paparazzoTemplate;
 
     public PausePanel? pausePanel => _pausePanel;
     public TutorialToast? tutorialToast => _tutorialToast;
     public NotificationToast? notificationToast => _notificationToast;
     public ResultProfit? resultProfit => _resultProfit;
     public ResultTable? resultTable => _resultTable;
+    /// <summary>The race's picture maker, inactive until the finish asks for its picture.</summary>
+    public PaparazzoController? paparazzo => _paparazzo;
 
     public override void Awake()
     {
@@ -39,6 +45,12 @@ public class GameMenu : Component
 
     public override void Start()
     {
+        if (paparazzoTemplate != null)
+        {
+            // beside the screen root, not in its canvas: the picture's own overlay canvases must stay canvases of their own
+            _paparazzo = paparazzoTemplate(Transform.Parent ?? Transform);
+            _paparazzo.Entity.SetActive(false);
+        }
         if (_tutorialToast == null) return;
         _tutorialToast.onShow += onTutorialToastShow;
         _tutorialToast.onHide += onTutorialToastHide;

@@ -65,12 +65,7 @@ public class GrandPrix : Level
         _chargeTaken = data.charge < before;
         data.gameSessionOverall++;
         data.gameSessionCount++;
-        if (data.winning > 0)
-        {
-            AnalyticsDecorator.instance.sourceCoins("Reward", data.winning, "Gameplay");
-            data.coins += data.winning;
-            data.winning = 0;
-        }
+        Player.BankWinnings();
         ScreenOverlay.instance.addEventListener(CustomEvent.COMPLETE, onScreenFadeComplete);
     }
 

@@ -44,9 +44,12 @@ public static class RaceScreens
         Screen<PausePanel>(panel, "PausePanel");
         MessageLayouts.TutorialBox(panel);
         MessageLayouts.MessageLine(panel);
-        Screen<ResultProfit>(panel, "ResultProfit");
-        Screen<ResultTable>(panel, "ResultTable");
-        return root.AddComponent<GameMenu>();
+        ResultLayouts.Profit(panel);
+        ResultLayouts.Table(panel);
+        var menu = root.AddComponent<GameMenu>();
+        menu.paparazzoTemplate = ResultLayouts.RacePictureMaker;
+        root.AddComponent<FinishTableCue>();
+        return menu;
     }
 
     private static T Screen<T>(RectTransform panel, string name) where T : Component, new()

@@ -64,18 +64,8 @@ public class Showroom : Level
     /// serves on after the garage has gone.</summary>
     public static void onConsoleCommandExecute(string[] commandArgs) => ShowroomCommands.execute(commandArgs);
 
-    // Credited and cleared in one step: a settings write between the two (the game sent to the background, a race
-    // loaded at once) would otherwise keep both the new balance and the winnings, and pay them twice.
-    private void bankWinnings()
-    {
-        SettingData data = SettingManager.data;
-        int winnings = data.winning;
-        if (winnings <= 0) return;
-        AnalyticsDecorator.instance.sourceCoins("Reward", winnings, "Gameplay");
-        data.coins += winnings;
-        data.winning = 0;
-        _winningsOnShow = winnings;
-    }
+    // The career's one banking step: credited and cleared together, so nothing can pay the winnings twice.
+    private void bankWinnings() => _winningsOnShow = Player.BankWinnings();
 
     public override void Start()
     {

@@ -7,36 +7,59 @@ using Quoravel.Game.Framework;
 
 namespace ferrowin;
 
-/// <summary>The card of <see cref="NativeAlert"/>, drawn like a phone's own alert: a dimmed screen that takes every
-/// tap, a light card with the title and the message, and two text buttons side by side under a hairline. It is kept
-/// across scene loads until it is answered.</summary>
+/// <summary>The card of <see cref="NativeAlert"/> and of the <see cref="ReviewPrompt"/>, drawn like a phone's own
+/// alert: a dimmed screen that takes every tap, a light card with the title and the message, and its text buttons
+/// under a hairline: two side by side, three one above the other. It is kept across scene loads until it is
+/// answered.</summary>
 public class NativeAlertOverlay : Component
 {
     public const string ObjectName = "NativeAlert";
     /// <summary>Above the screens and the fade, below the developer console.</summary>
     public const int SortingOrder = CanvasLayers.Platform;
 
-    private static readonly Color CardColor = new(0.96f, 0.96f, 0.97f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
+    internal static readonly Color CardColor = new(0.96f, 0.96f, 0.97f);
+    internal static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     private static readonly Color Grey = new(0.36f, 0.38f, 0.42f);
-    private static readonly Color Hairline = new(0.78f, 0.79f, 0.82f);
+    internal static readonly Color HairlineColor = new(0.78f, 0.79f, 0.82f);
     private static readonly Color ButtonInk = new(0.05f, 0.45f, 0.95f);
 
-    private NativeAlert? _alert;
+    private const float CardWidth = 560f, RowHeight = 70f;
 
-    public Button firstButton { get; private set; } = null!;
-    public Button secondButton { get; private set; } = null!;
+    private Action<string?>? _closed;
+    private readonly List<Button> _buttons = [];
+
+    public Button firstButton => _buttons[0];
+    public Button secondButton => _buttons[1];
+    /// <summary>The buttons in the order they were asked for.</summary>
+    public IReadOnlyList<Button> buttons => _buttons;
 
     internal static NativeAlertOverlay Show(NativeAlert alert, string title, string message, string first, string second)
+        => Show(ObjectName, title, message, [first, second], text =>
+        {
+            if (text == null) alert.cancel();
+            else alert.answer(text);
+        });
+
+    /// <summary>A card with the given buttons; <paramref name="closed"/> hears the tapped button's text, or none for
+    /// the back key.</summary>
+    internal static NativeAlertOverlay Show(string name, string title, string message, IReadOnlyList<string> buttons, Action<string?> closed)
     {
-        var root = new Entity(ObjectName);
+        RectTransform root = Root(name, out NativeAlertOverlay overlay);
+        overlay._closed = closed;
+        overlay.Build(root, title, message, buttons);
+        return overlay;
+    }
+
+    /// <summary>The canvas of a platform card on a new object <paramref name="name"/>, above the game, carrying the
+    /// card's component.</summary>
+    internal static RectTransform Root<T>(string name, out T card) where T : Component, new()
+    {
+        var root = new Entity(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         canvas.MatchWidthOrHeight = 1f;
-        var overlay = root.AddComponent<NativeAlertOverlay>();
-        overlay._alert = alert;
-        overlay.Build(canvas.RectTransform, title, message, first, second);
-        return overlay;
+        card = root.AddComponent<T>();
+        return canvas.RectTransform;
     }
 
     public override void Awake() => DontDestroyOnLoad(Entity);
@@ -49,19 +72,21 @@ public class NativeAlertOverlay : Component
     // Answers once: a button's text, or none for a cancel.
     private void close(string? buttonText)
     {
-        if (_alert is not { } alert) return;
-        _alert = null;
+        if (_closed is not { } closed) return;
+        _closed = null;
         Destroy(Entity);
-        if (buttonText == null) alert.cancel();
-        else alert.answer(buttonText);
+        closed(buttonText);
     }
 
-    private void Build(RectTransform root, string title, string message, string first, string second)
+    private void Build(RectTransform root, string title, string message, IReadOnlyList<string> captions)
     {
+        // two answers share a row; more are stacked, as a phone stacks them
+        bool stacked = captions.Count > 2;
+        float buttonsHeight = stacked ? RowHeight * captions.Count : RowHeight;
         var dim = UiParts.Box(root, "Backdrop", null, new Color(0f, 0f, 0f, 0.5f));
         dim.RectTransform.Stretch();
         var card = UiParts.Box(root, "Card", ShapeArt.RoundedPanel(20), CardColor, sliced: true);
-        card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(560f, 260f));
+        card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth, 188f + buttonsHeight));
         RectTransform c = card.RectTransform;
 
         var t = UiParts.Label(c, "Title", "<b>" + title + "</b>", 28f, TextAnchor.MiddleCenter, Ink);
@@ -73,28 +98,50 @@ public class NativeAlertOverlay : Component
         m.ResizeTextForBestFit = true;
         m.MinSize = 14f;
 
-        var line = UiParts.Box(c, "Hairline", null, Hairline);
-        line.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(560f, 2f));
-        var split = UiParts.Box(c, "Split", null, Hairline);
-        split.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2f, 72f));
-        firstButton = TextButton(c, "FirstButton", first, 0f, bold: true);
-        secondButton = TextButton(c, "SecondButton", second, 0.5f, bold: false);
+        if (!stacked)
+        {
+            Hairline(c, RowHeight + 2f);
+            var split = UiParts.Box(c, "Split", null, HairlineColor);
+            split.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2f, RowHeight + 2f));
+            _buttons.Add(TextButton(c, "FirstButton", captions[0], 0f, 0.5f, 0f, bold: true));
+            _buttons.Add(TextButton(c, "SecondButton", captions[1], 0.5f, 0.5f, 0f, bold: false));
+            return;
+        }
+        for (int i = 0; i < captions.Count; i++)
+        {
+            float bottom = RowHeight * (captions.Count - 1 - i);
+            Hairline(c, bottom + RowHeight + 2f);
+            _buttons.Add(TextButton(c, "Button" + (i + 1), captions[i], 0f, 1f, bottom, bold: i == 0));
+        }
     }
 
-    private Button TextButton(RectTransform card, string name, string caption, float left, bool bold)
+    private static void Hairline(RectTransform card, float fromBottom)
+    {
+        var line = UiParts.Box(card, "Hairline", null, HairlineColor);
+        line.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, fromBottom), new Vector2(CardWidth, 2f));
+    }
+
+    private Button TextButton(RectTransform card, string name, string caption, float left, float width, float bottom, bool bold)
+    {
+        Button button = CardButton(card, name, bold ? "<b>" + caption + "</b>" : caption, left, width, bottom);
+        button.OnClick.AddListener(() => close(caption));
+        return button;
+    }
+
+    /// <summary>A text button along the card's foot, from <paramref name="left"/> over <paramref name="width"/> of it
+    /// (shares of the card's width), <paramref name="bottom"/> above the foot.</summary>
+    internal static Button CardButton(RectTransform card, string name, string caption, float left, float width, float bottom)
     {
         var face = UiParts.Box(card, name, null, CardColor with { A = 0f });
         face.RectTransform.AnchorMin = new Vector2(left, 0f);
-        face.RectTransform.AnchorMax = new Vector2(left + 0.5f, 0f);
+        face.RectTransform.AnchorMax = new Vector2(left + width, 0f);
         face.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        face.RectTransform.AnchoredPosition = Vector2.Zero;
-        face.RectTransform.SizeDelta = new Vector2(-4f, 70f);
-        var label = UiParts.Label(face.RectTransform, "Text", bold ? "<b>" + caption + "</b>" : caption, 24f, TextAnchor.MiddleCenter, ButtonInk);
+        face.RectTransform.AnchoredPosition = new Vector2(0f, bottom);
+        face.RectTransform.SizeDelta = new Vector2(-4f, RowHeight);
+        var label = UiParts.Label(face.RectTransform, "Text", caption, 24f, TextAnchor.MiddleCenter, ButtonInk);
         label.RectTransform.Stretch();
         label.ResizeTextForBestFit = true;
         label.MinSize = 14f;
-        var button = face.Entity.AddComponent<Button>();
-        button.OnClick.AddListener(() => close(caption));
-        return button;
+        return face.Entity.AddComponent<Button>();
     }
 }

@@ -65,6 +65,9 @@ public sealed class ServiceSettings
     /// <summary>Whether sign-in to the desktop's stand-in game services succeeds.</summary>
     public bool gameServicesSignInSucceeds { get; set; } = true;
 
+    /// <summary>The game's web site; its download page ("/get") goes into the texts players share.</summary>
+    public string downloadPageUrl { get; set; } = "https://quoravel.example";
+
     /// <summary>Base address of the score server ("/gp/send_score.php" and "/gp/get_score.php" go under it).</summary>
     public string scoreServerUrl { get; set; } = "";
 

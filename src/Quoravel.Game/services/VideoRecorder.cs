@@ -27,6 +27,9 @@ public sealed class VideoRecorder
         Note("recording stopped");
     }
 
+    /// <summary>Plays the last recording back, for the player to share.</summary>
+    public void playLastRecording() => Note("last recording played");
+
     public void faceCamStart()
     {
         faceCamIsRunning = true;

@@ -66,6 +66,34 @@ public class DesktopDeviceTests
     }
 
     [Fact]
+    public void A_folder_is_opened_as_one_argument_and_only_when_it_is_an_existing_folder()
+    {
+        using var log = new LogCapture();
+        var device = Create();
+        string folder = Path.Combine(Path.GetTempPath(), "quoravel folder; $(touch x) " + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, "picture.png");
+            File.WriteAllBytes(file, [1]);
+            Assert.False(device.OpenFolder(file));                          // a file is no folder
+            Assert.False(device.OpenFolder(Path.Combine(folder, "gone")));
+            Assert.Empty(_launched);
+            Assert.Equal(2, log.Where(LogLevel.Warning, folder).Count());
+
+            Assert.True(device.OpenFolder(folder));
+            var info = Assert.Single(_launched);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal([Path.GetFullPath(folder)], info.ArgumentList);
+            Assert.Equal("", info.Arguments);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_launcher_failure_is_logged_and_returns_false()
     {
         using var log = new LogCapture();

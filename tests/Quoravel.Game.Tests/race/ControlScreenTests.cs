@@ -85,16 +85,16 @@ public class ControlScreenTests
         Assert.Equal(6, rules.racers.Count);
         string shots = Path.Combine(Path.GetTempPath(), "quoravel-pilot-" + Guid.NewGuid().ToString("N"));
         var pilot = new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>();
-        (pilot.QuitAfterLaps, pilot.ShotFolder) = (0, shots);
+        (pilot.QuitAfterLaps, pilot.ShotFolder) = (1, shots);
         var player = rules.playerRacer!;
         Assert.True(f.Host.Host.RunUntil(() => player.lapComplited >= 1, 150f), $"the player is at waypoint {player.ai!.currentPathWaypoint} of the first lap");
         Assert.True(player.ai!.isPlayer);
         ShareData.loadedTrack = null;
-        // the four pictures the help names, listed in their order whatever order the lap took them in
+        // the five pictures of a lap the help names, listed in their order whatever order the lap took them in
         try
         {
-            Assert.Equal(Quoravel.Game.DevTools.KeyboardPilot.Pictures.Select(p => p + ".png"), Directory.GetFiles(shots).Select(Path.GetFileName).Order());
-            Assert.Equal($"Pilot: 4 of 4 pictures saved to {shots}: 1-start.png, 2-bend.png, 3-mid-lap.png, 4-booster.png", pilot.Summary());
+            Assert.Equal(Quoravel.Game.DevTools.KeyboardPilot.Pictures[..5].Select(p => p + ".png"), Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+            Assert.Equal($"Pilot: 5 of 5 pictures saved to {shots}: 1-lights.png, 2-race.png, 3-bend.png, 4-mid-lap.png, 5-booster.png", pilot.Summary());
         }
         finally
         {

@@ -41,6 +41,7 @@ public static class GarageScene
         MessageLayouts.TutorialBox(panel, offset: TutorialOffset);
         view.trackListVew = TrackListLayout.Build(panel);
         Panels(panel);
+        SharePanelLayout.Build(panel, root.Transform);
         TopBar bar = TopBarLayout.Build(panel);
         view.carNameText = bar._titleText;
 

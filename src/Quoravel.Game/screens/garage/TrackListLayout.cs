@@ -30,24 +30,8 @@ public static class TrackListLayout
         page.prevButton = Arrow(root, "PrevButton", "arrow-left", -1f);
         page.nextButton = Arrow(root, "NextButton", "arrow-right", +1f);
 
-        var view = new Entity("Scroll View", card.Transform).AddComponent<RectTransform>().Stretch();
-        view.OffsetMin = new Vector2(18f, 18f);
-        view.OffsetMax = new Vector2(-18f, -66f);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        var content = new Entity("Content", view.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(10f, 10f, 8f, 14f);
-        column.Spacing = 12f;
-        column.ChildForceExpandWidth = true;
-        column.ChildControlHeight = true;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
+        ScrollRect scroll = ScreenKit.ScrollColumn(card, new Vector2(18f, 18f), new Vector2(-18f, -66f), new RectOffset(10f, 10f, 8f, 14f), 12f);
+        RectTransform content = scroll.Content!;
         page.tracksViewContent = content;
 
         page.leaderBoardPanel = LeaderboardLayout.Build(card).Entity;

@@ -246,4 +246,29 @@ public static class ScreenKit
         t.ResizeTextForBestFit = true;
         t.MinSize = minSize;
     }
+
+    /// <summary>A list that scrolls up and down inside <paramref name="parent"/> (but for the insets), clipped to it:
+    /// its content stacks the children one under the other, full width, and grows with them.</summary>
+    public static ScrollRect ScrollColumn(RectTransform parent, Vector2 insetMin, Vector2 insetMax, RectOffset padding, float spacing)
+    {
+        var view = new Entity("Scroll View", parent.Transform).AddComponent<RectTransform>().Stretch();
+        view.OffsetMin = insetMin;
+        view.OffsetMax = insetMax;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        var content = new Entity("Content", view.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Padding = padding;
+        column.Spacing = spacing;
+        column.ChildForceExpandWidth = true;
+        column.ChildControlHeight = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        return scroll;
+    }
 }

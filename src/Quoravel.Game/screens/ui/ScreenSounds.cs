@@ -19,6 +19,10 @@ public static class ScreenSounds
     public const string VehicleUpgrade = "VehicleUpgrade";
     /// <summary>Coins received: the daily gift paying out, a pack bought in the bank.</summary>
     public const string GiftCollect = DailyBonus.GiftCollect;
+    /// <summary>An element springs into view.</summary>
+    public const string ItemShow = "ItemShow";
+    /// <summary>A picture was taken.</summary>
+    public const string CreatePreview = "CreatePreview";
 
     /// <summary>Plays a screen sound now.</summary>
     public static void play(string id)
@@ -46,6 +50,9 @@ public static class ScreenSounds
         // a fanfare rising to the octave
         VehicleBuy => ClipSynth.Chime(VehicleBuy, [523.3f, 659.3f, 784f, 1046.5f, 1318.5f], 0.11f, 0.4f),
         VehicleUpgrade => ClipSynth.Chime(VehicleUpgrade, [659.3f, 987.8f, 1318.5f], 0.08f, 0.38f),
+        ItemShow => ClipSynth.Chime(ItemShow, [660f, 990f], 0.05f, 0.25f),
+        // a shutter
+        CreatePreview => ClipSynth.NoiseBurst(CreatePreview, 0.08f, 0.3f, 0.45f),
         _ => throw new ArgumentException("No screen sound '" + id + "'.", nameof(id)),
     };
 }
