@@ -24,7 +24,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
           --road-pilot DIR      play the road with scripted taps and keys, as a player would, on a career of its own in
                                 a fresh temporary folder: the landing and its consent question, the daily gift, the
                                 garage (browse, buy a car, one upgrade), the track list, the loading scene, a race its
-                                autopilot drives to the finish and what follows it; print each scene and screen, save
+                                autopilot drives to the finish, the finish table, the winnings (the x1.5 video when
+                                offered) and back to the garage; print each scene and screen, save
                                 a picture of each into DIR (not with --headless), check the wallet and the career
                                 against the screens, and exit 1 at the first mismatch or a screen that does not come
                                 up in time

@@ -34,25 +34,31 @@ public class RoadPilotTests
         Assert.Equal(0, code);
         Assert.Equal(pilot.Steps.Count, pilot.StepsDone);
         Assert.DoesNotContain("MISMATCH", text);
-        // each scene is named as it comes, each screen as it is reached, in the road's order
-        string[] screens = pilot.Steps.Select(s => s.Screen).ToArray();
+        // each scene is named as it comes, each screen as it is reached (or passed by, as an offer that did not come),
+        // in the road's order, and the road ends in the garage
         int at = 0;
-        foreach (string screen in screens)
+        foreach (string screen in pilot.Steps.Select(s => s.Screen))
         {
-            int found = text.IndexOf("] " + screen + " (scene", at, StringComparison.Ordinal);
+            int reached = text.IndexOf($"] {screen} (scene", at, StringComparison.Ordinal);
+            int passed = text.IndexOf($"] {screen}: not this time", at, StringComparison.Ordinal);
+            int found = reached >= 0 && (passed < 0 || reached < passed) ? reached : passed;
             Assert.True(found >= 0, $"'{screen}' is not printed after position {at}:\n{text}");
             at = found;
         }
         foreach (string scene in new[] { "Landing", "DailyBonus", "Garage", "Loader", "Track_1_1" })
             Assert.Contains($"Road: scene '{scene}'", text);
-        // the starting coins and the daily gift (30 to 70 in steps of 5) paid for the car and one step, and the race
-        // took one charge
+        Assert.Contains("] garage, back from the race (scene 'Garage'", text);
+        Assert.Equal("Garage", SceneManager.ActiveScene.Name);
+        // the starting coins and the daily gift (30 to 70 in steps of 5) paid for the car and one step, the race's
+        // winnings (the last total on the winnings screen) came on top, and the race took one charge
         CarSlot bought = CarManager.Instance.FindPlayerCarSlotByCarName(GameSaver.GameSave.car)!;
         int upgrades = CarSlot.Stats.Sum(t => bought.Upgrades(t).Take(bought.Level(t)).Sum(u => u.price));
         Assert.Equal(1, CarSlot.Stats.Sum(bought.Level));
-        int gift = SettingManager.data.coins + bought.price + upgrades - 850;
+        int winnings = int.Parse(System.Text.RegularExpressions.Regex.Matches(text, @"total row: '([0-9,]+)'")[^1].Groups[1].Value.Replace(",", ""));
+        int gift = SettingManager.data.coins + bought.price + upgrades - winnings - 850;
         Assert.True(gift is >= 30 and <= 70 && gift % 5 == 0, $"a gift of {gift}");
         Assert.Contains($"the gift in the bubble is the gift paid into the winnings: '{gift}'", text);
+        Assert.Equal(0, SettingManager.data.winning);
         Assert.Equal(9, SettingManager.data.charge);
         Assert.True(((RecordingDevice)Services.Device).QuitRequested);
         // the one error: the country lookup the road's career points nowhere, so the question is asked

@@ -121,6 +121,12 @@ public sealed class RoadPilot
         {
             case Phase.Waiting:
                 string scene = SceneManager.ActiveScene.Name;
+                if (step.Skip?.Invoke() is { } why)
+                {
+                    Output.WriteLine($"Road: [{_index + 1}/{_steps.Count}] {step.Screen}: not this time, {why}");
+                    Next();
+                    return;
+                }
                 _held = scene == _scene && step.Reached() ? _held + dt : 0f;
                 if (_held >= Settle)
                 {

@@ -23,6 +23,10 @@ public sealed class RoadStep
     /// <summary>The screen is up and takes input (its buttons under the finger, its fades over).</summary>
     public Func<bool> Reached { get; }
 
+    /// <summary>Why the step does not come this time (an offer that comes by chance, a prompt that comes by its rule),
+    /// asked while the pilot waits for the screen; none: it comes.</summary>
+    public Func<string?>? Skip { get; init; }
+
     /// <summary>The player's input, once the screen has held still a moment; none for a screen that goes on by itself.</summary>
     public Action? Act { get; init; }
 

@@ -24,7 +24,9 @@ public static class RoadSteps
 internal sealed class RoadPlay(RoadPilot p, int startCoins)
 {
     // what the screens showed, for the checks of later steps
-    private int _coins, _charge, _winnings, _gift;
+    private int _coins, _charge, _winnings, _gift, _place, _banked, _progress;
+    private string _after = GarageScene.Name;
+    private Cup? _season;
     private CarSlot? _car;
     private string _price = "";
     private CarUpgradeType _upgrade;
@@ -48,9 +50,22 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         yield return Upgrade();
         yield return TrackList();
         yield return ChooseTrack();
-        yield return Loading();
+        yield return Loading(() => _track!.scene_name);
         yield return RaceStart();
         yield return RaceFinish();
+        yield return FinishTable();
+        yield return Winnings();
+        yield return AdvertOffer();
+        yield return AdvertWatch();
+        yield return AdvertClose();
+        yield return WinningsNext();
+        yield return RatePrompt();
+        yield return WinningsNextAgain();
+        yield return Loading(() => _after, "loading: back from the race");
+        yield return AwardThanks();
+        yield return AwardOpen();
+        yield return AwardLeave();
+        yield return GarageAgain();
     }
 
     // ---------------------------------------------------------------- landing, consent and the daily gift
@@ -263,7 +278,9 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         Act = () =>
         {
             _track = CurrentTile!.track;
+            _progress = GameSaver.GameSave.progressTrack;
             _charge = Wallet.charge;
+            _coins = Wallet.coins;
             p.Tap(CurrentTile.button!);
         },
         Done = () => SceneManager.ActiveScene.Name == Loader.SceneName,
@@ -274,9 +291,12 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         },
     };
 
-    private RoadStep Loading() => new("loading", Loader.SceneName, () => Entity.FindFirst<Loader>() is { progress: > 0.3f })
+    /// <summary>The loading scene on its way to <paramref name="target"/>.</summary>
+    private RoadStep Loading(Func<string> target, string screen = "loading") => new(screen, Loader.SceneName, () => Entity.FindFirst<Loader>() is { progress: > 0.3f })
     {
-        Done = () => SceneManager.ActiveScene.Name == _track!.scene_name,
+        Done = () => SceneManager.ActiveScene.Name == target(),
+        // the garage banks the winnings as it opens
+        Check = () => p.Same("coins and the winnings waiting, together", Wallet.coins + Wallet.winning, _coins + _banked),
     };
 
     // ---------------------------------------------------------------- the race
@@ -307,8 +327,187 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         Check = () =>
         {
             RaceManager rules = Rules!;
-            p.Same("laps done", rules.playerRacer!.lapComplited, rules.LapsCount());
+            _place = rules.playerRacer!.finishPosition;
+            p.Same("laps done", rules.playerRacer.lapComplited, rules.LapsCount());
             p.Expect($"a place on the grid ({rules.playerRacer.finishPosition})", rules.playerRacer.finishPosition >= 1 && rules.playerRacer.finishPosition <= rules.racers.Count);
+        },
+    };
+
+    // ---------------------------------------------------------------- after the race
+
+    private static GameMenu? RaceMenu => Race?.gameMenu;
+    private static ResultTable? Table => RaceMenu?.resultTable;
+    private static ResultProfit? Profit => RaceMenu?.resultProfit;
+    private static Button? ButtonOf(Transform? place) => place?.Entity.GetComponent<Button>();
+    private static Racer Player => Rules!.playerRacer!;
+
+    private RoadStep FinishTable() => new("finish table", () => _track!.scene_name, () => Table is { Entity.ActiveInHierarchy: true } table && RoadPilot.Tappable(ButtonOf(table._nextTransform)))
+    {
+        Act = () =>
+        {
+            _winnings = Wallet.winning;
+            p.Tap(ButtonOf(Table!._nextTransform)!);
+        },
+        Done = () => Profit is { Entity.ActiveInHierarchy: true },
+        Check = () =>
+        {
+            ResultTable table = Table!;
+            int place = Player.finishPosition;
+            p.Same("the title", table._titleText?.Value, string.Format(LocaleManager.getString("you_finished", true), LocaleManager.getString("pos_" + place, true)));
+            int at = table.finishedRacers.ToList().IndexOf(Player);
+            List<Text>? texts = at >= 0 && at < table.rows.Length ? table.rows[at].GetComponentsInChildren<Text>(includeInactive: true) : null;
+            p.Same("the player's row: the place", texts?.ElementAtOrDefault(0)?.Value, place.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            p.Same("the player's row: the name", texts?.ElementAtOrDefault(1)?.Value, LocaleManager.getString("label_player", true));
+        },
+    };
+
+    /// <summary>The row that says the total, the last one shown.</summary>
+    private static ResultItemRenderer? TotalRow()
+        => Profit?.rows.LastOrDefault(r => r.Entity.ActiveSelf && r._nameText?.Value == LocaleManager.getString("win_total", true));
+
+    private static bool TotalShows(int winning) => TotalRow()?._valueText?.Value == NumberFormatter.format(winning);
+
+    private RoadStep Winnings() => new("winnings", () => _track!.scene_name,
+        () => Profit is { } profit && RoadPilot.Tappable(ButtonOf(profit._nextTransform)) && TotalShows(Wallet.winning))
+    {
+        Check = () =>
+        {
+            Track track = _track!;
+            int place = Player.finishPosition;
+            List<WinningData> prizes = ResultProfit.winningsOf(track, Player);
+            p.Same("the prize for the place", prizes[0].amount, (int)Math.Round(track.cashPrize * ResultProfit.priceScale[place - 1], MidpointRounding.AwayFromZero));
+            p.Same("the winnings grew by the prize rows", Wallet.winning - _winnings, prizes.Sum(w => w.amount));
+            p.Same("the total row", TotalRow()?._valueText?.Value, NumberFormatter.format(Wallet.winning));
+            CheckStoredWinnings();
+        },
+    };
+
+    private void CheckStoredWinnings()
+    {
+        SettingData? settings = CareerJson.TryRead<SettingData>(Services.Prefs.GetString(SettingManager.KeyData), out _);
+        p.Same("winnings written to the settings", settings?.winning ?? -1, Wallet.winning);
+    }
+
+    private static AdOverlay? Advert => Entity.FindFirst<AdOverlay>();
+
+    private RoadStep AdvertOffer() => new("winnings: the x1.5 video", () => _track!.scene_name, () => RoadPilot.Tappable(ButtonOf(Profit?._doubleTransform)))
+    {
+        Skip = () => Profit?._doubleTransform is { Entity.ActiveSelf: false } ? "the x1.5 video is not offered (it comes by chance)" : null,
+        Act = () =>
+        {
+            _winnings = Wallet.winning;
+            p.Tap(ButtonOf(Profit!._doubleTransform)!);
+        },
+        Done = () => Advert != null,
+    };
+
+    private RoadStep AdvertWatch() => new("advert: watch", () => _track!.scene_name, () => Advert is { } ad && RoadPilot.Tappable(ad.watchButton))
+    {
+        Skip = () => Advert == null ? "no advert is showing" : null,
+        Act = () => p.Tap(Advert!.watchButton),
+        Done = () => Advert is { advert.state: LocalAdvertState.Finished } ad && RoadPilot.Tappable(ad.closeButton),
+        Check = () => p.Same("the winnings wait for the video's end", Wallet.winning, _winnings),
+    };
+
+    private RoadStep AdvertClose() => new("advert: close", () => _track!.scene_name, () => Advert is { } ad && RoadPilot.Tappable(ad.closeButton))
+    {
+        Skip = () => Advert == null ? "no advert is showing" : null,
+        Act = () => p.Tap(Advert!.closeButton),
+        Done = () => Advert == null && Wallet.winning > _winnings && TotalShows(Wallet.winning),
+        Check = () =>
+        {
+            p.Same("the winnings times 1.5", Wallet.winning, (int)Math.Round(_winnings * ResultProfit.DoubleRate, MidpointRounding.AwayFromZero));
+            p.Same("the new total row", TotalRow()?._valueText?.Value, NumberFormatter.format(Wallet.winning));
+            CheckStoredWinnings();
+        },
+    };
+
+    private static bool Leaving => SceneLeave.isLeaving;
+    private static ReviewPrompt Prompt => ReviewPrompt.instance;
+
+    private RoadStep WinningsNext() => new("winnings: next", () => _track!.scene_name, () => RoadPilot.Tappable(ButtonOf(Profit?._nextTransform)))
+    {
+        Act = () =>
+        {
+            _after = ResultProfit.nextScene(ShareData.curSeason);
+            _banked = Wallet.winning;
+            p.Tap(ButtonOf(Profit!._nextTransform)!);
+        },
+        Done = () => Leaving || Prompt.isShowing,
+        Check = () => CheckStoredWinnings(),
+    };
+
+    private RoadStep RatePrompt() => new("rate prompt: later", () => _track!.scene_name, () => Prompt.overlay is { } card && RoadPilot.Tappable(card.buttons[1]))
+    {
+        Skip = () => Leaving ? "no rate prompt" : null,
+        Act = () => p.Tap(Prompt.overlay!.buttons[1]),
+        Done = () => !Prompt.isShowing,
+    };
+
+    private RoadStep WinningsNextAgain() => new("winnings: next, after the prompt", () => _track!.scene_name, () => RoadPilot.Tappable(ButtonOf(Profit?._nextTransform)))
+    {
+        Skip = () => Leaving ? "on the way already" : null,
+        Act = () => p.Tap(ButtonOf(Profit!._nextTransform)!),
+        Done = () => Leaving,
+    };
+
+    // a season won on the way: its award waits in the daily-gift scene
+    private static string? NoAward(string after) => after == DailyBonus.SceneName ? null : "no season won";
+    private static Cup? Season => DailyBonus.awardWaiting(ShareData.curSeason);
+
+    private RoadStep AwardThanks() => new("season award: the thanks", DailyBonus.SceneName,
+        () => GiftMenu?.seasonRewardPanel is { isOpened: true } panel && RoadPilot.Tappable(panel.GetComponentInChildren<Button>()))
+    {
+        Skip = () => NoAward(_after),
+        Act = () => p.Tap(GiftMenu!.seasonRewardPanel!.GetComponentInChildren<Button>()!),
+        Done = () => RoadPilot.Tappable(GiftMenu!.rewardButton),
+    };
+
+    private RoadStep AwardOpen() => new("season award", DailyBonus.SceneName, () => RoadPilot.Tappable(GiftMenu?.rewardButton))
+    {
+        Skip = () => NoAward(_after),
+        Act = () =>
+        {
+            _winnings = Wallet.winning;
+            _season = Season;
+            p.Tap(GiftMenu!.rewardButton!);
+        },
+        Done = () => Wallet.winning > _winnings && Bubble is { IsActiveAndEnabled: true } bubble
+                     && bubble._text?.Value == NumberFormatter.format(Wallet.winning - _winnings) && RoadPilot.Tappable(GiftMenu!.nextButton),
+        Check = () =>
+        {
+            p.Same("the award paid into the winnings", Wallet.winning - _winnings, _season!.cashPrize);
+            p.Expect("the award is taken", _season.IsAwardReceived);
+            _banked += _season.cashPrize;
+        },
+    };
+
+    private RoadStep AwardLeave() => new("season award: on to the garage", DailyBonus.SceneName, () => RoadPilot.Tappable(GiftMenu?.nextButton))
+    {
+        Skip = () => NoAward(_after),
+        Act = () => p.Tap(GiftMenu!.nextButton!),
+        Done = () => Leaving,
+    };
+
+    private RoadStep GarageAgain() => new("garage, back from the race", GarageScene.Name, () => GarageUp(v => v.raceButton))
+    {
+        Check = () =>
+        {
+            p.Same("coins: the winnings banked", Wallet.coins, _coins + _banked);
+            p.Same("no winnings waiting", Wallet.winning, 0);
+            CheckBar();
+            Track track = _track!;
+            p.Expect($"the track's best place kept ({track.finishPosition})", _place > 3 || track.finishPosition is >= 1 and <= 3 && track.finishPosition <= _place);
+            Save save = GameSaver.GameSave;
+            Cup cup = CompaingControl.Instance.GetCupByNum(save.progressCompaing, save.progressCup);
+            bool last = _progress == cup.tracks.Length - 1;
+            if (_place > 3) p.Same("off the podium: the career stays at its track", save.progressTrack, _progress);
+            else if (!last) p.Same("a podium: the next track opens", save.progressTrack, _progress + 1);
+            else p.Expect("a podium on the cup's last track: the cup is won and its award taken", cup.isWin && cup.IsAwardReceived);
+            Save? career = CareerJson.TryRead<Save>(GameSaver.ReadableCareerText(out _), out _);
+            p.Same("the career file's track", career?.progressTrack ?? -1, save.progressTrack);
+            p.Expect("the career file has the track's record", career?.tracks.Any(t => t.name == track.name && t.finishPosition == track.finishPosition) == true);
+            CheckStoredWinnings();
         },
     };
 }
