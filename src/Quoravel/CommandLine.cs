@@ -21,8 +21,8 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                                 the start lights, the race, a bend, half way round, the booster button, the pause
                                 panel, the finish table, its picture on the share sheet and the winnings, then quit
                                 (with --frame-stats: the first lap only)
-          --road-pilot DIR      play the road with scripted taps and keys, as a player would, on a career of its own in
-                                a fresh temporary folder: the landing and its consent question, the daily gift, the
+          --road-pilot DIR      play the road with scripted taps, as a player would, on a career of its own in a
+                                fresh temporary folder: the landing and its consent question, the daily gift, the
                                 garage (browse, buy a car, one upgrade), the track list, the loading scene, a race its
                                 autopilot drives to the finish, the finish table, the winnings (the x1.5 video when
                                 offered) and back to the garage; print each scene and screen, save

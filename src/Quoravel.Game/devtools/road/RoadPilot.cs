@@ -10,7 +10,7 @@ namespace Quoravel.Game.DevTools;
 
 /// <summary>Plays a list of steps through the input layer, as a player would: each frame, after the host has fed its
 /// input and before anything reads it, it looks for the step's screen, taps its buttons (a finger down on one frame,
-/// lifted on the next) or presses its keys, waits for the outcome and checks the screen against the wallet and the
+/// lifted on the next), waits for the outcome and checks the screen against the wallet and the
 /// career. It prints each scene and screen as it reaches it, saves a picture of every screen when it has a folder,
 /// and stops at the first mismatch or at a screen that does not come up in time (timeouts on the game's clock, which
 /// keeps running while the game is paused).</summary>
@@ -94,7 +94,7 @@ public sealed class RoadPilot
         float dt = Time.UnscaledDeltaTime;
         _stepTime += dt;
         _roadTime += dt;
-        // the second frame of a tap or a key press: the finger lifts, the key comes up
+        // the second frame of a tap: the finger lifts
         if (_next is { } lift)
         {
             _next = null;
@@ -243,14 +243,6 @@ public sealed class RoadPilot
         Output.WriteLine($"Road:   tap '{button.Entity.Name}' at ({at.X:0}, {at.Y:0})");
         Input.AddTouch(new Touch(FingerId, TouchPhase.Began, at, Vector2.Zero));
         _next = () => Input.AddTouch(new Touch(FingerId, TouchPhase.Ended, at, Vector2.Zero));
-    }
-
-    /// <summary>A key pressed now and let go next frame.</summary>
-    public void Press(Key key)
-    {
-        Output.WriteLine($"Road:   key {key}");
-        Input.SetKey(key, true);
-        _next = () => Input.SetKey(key, false);
     }
 
     // a finger of its own, so a real mouse over the window (touch 0) never joins in
