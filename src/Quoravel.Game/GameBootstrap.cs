@@ -85,5 +85,7 @@ public static class GameBootstrap
         PlatformScreensScene.Register();
         UiPanelsScene.Register();
         DevToolScenes.Register();
+        Screens.GarageScene.Register();
+        GarageShotsScene.Register();
     }
 }

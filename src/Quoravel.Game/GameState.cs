@@ -39,6 +39,7 @@ public static class GameState
         ActionFactory.ResetState();
         Control.ResetState();
         ControlController.ResetState();
+        ShowroomMenu.ResetState();
     }
 
     private static void KeepCaches()
@@ -50,6 +51,8 @@ public static class GameState
         ProcessState.Keep(typeof(VehicleParts), made, "Cache", "Treads");
         ProcessState.Keep(typeof(Screens.CurrencyArt), made, "Coins", "Beads");
         ProcessState.Keep(typeof(Screens.ScreenArt), made, "Cache");
+        ProcessState.Keep(typeof(Screens.GarageArt), made, "Cache");
+        ProcessState.Keep(typeof(Screens.TrackThumbnails), "pictures of the shipped track files, each drawn once: the files do not change while the game runs", "Made");
         ProcessState.Keep(typeof(PlantModels), made, "Built");
         ProcessState.Keep(typeof(Objects.Tracks.TrackTexture), made, "_grain");
         const string shipped = "the shipped data files, read once: they do not change while the game runs";

@@ -90,14 +90,15 @@ public class ProcessStateTests
         Assert.All(gameOnly, f => Assert.True(f.GetValue(null) is null or ValueType or string, $"{Key(f)} holds {f.GetValue(null)} after a reset"));
 
         // a run that registers the usual things: the test ground's road, pools, sounds, camera and car, the screens'
-        // pictures, the boosters, a race on the first track, then the console
+        // pictures, the boosters, a race on the first track, the garage with its track list, then the console
         GameBootstrap.Start(TestGroundScene.Name);
         game.Step(30);
         Assert.True(EngineObject.Alive(RoadController.instance));
-        foreach (string scene in new[] { UiGalleryScene.Name, BoostersScene.Name, "Track_1_1", ConsoleDemoScene.Name })
+        foreach (string scene in new[] { UiGalleryScene.Name, BoostersScene.Name, "Track_1_1", Quoravel.Game.Screens.GarageScene.Name, ConsoleDemoScene.Name })
         {
             SceneManager.LoadScene(scene);
             game.Step(20);
+            if (scene == Quoravel.Game.Screens.GarageScene.Name) Level.current<Showroom>()!.showroomMenu!.navigationBar!.SelectCar();
         }
         LocaleManager.onLanguageEvent += () => { };
         Player.OnAdjMoney += () => { };

@@ -46,13 +46,14 @@ public sealed class Text : Graphic
         float wrap = HorizontalOverflow == HorizontalWrapMode.Wrap ? Math.Max(0f, width) : float.PositiveInfinity;
         bool truncate = VerticalOverflow == VerticalWrapMode.Truncate;
         float s = FontSize;
-        var result = TextLayout.Layout(runs, font, s, Color, wrap, height, Alignment, LineSpacing, truncate);
+        // text that does not wrap still takes its place in the rectangle by its alignment
+        var result = TextLayout.Layout(runs, font, s, Color, wrap, height, Alignment, LineSpacing, truncate, width);
         if (ResizeTextForBestFit)
         {
             while (s > MinSize && (result.Height > height + 0.5f || result.Truncated || (float.IsInfinity(wrap) && result.Width > width + 0.5f)))
             {
                 s = Math.Max(MinSize, s - 1f);
-                result = TextLayout.Layout(runs, font, s, Color, wrap, height, Alignment, LineSpacing, truncate);
+                result = TextLayout.Layout(runs, font, s, Color, wrap, height, Alignment, LineSpacing, truncate, width);
             }
         }
         _key = (_text, FontSize, width, height, font.Version, Alignment, SupportRichText, HorizontalOverflow, VerticalOverflow, LineSpacing, font, ResizeTextForBestFit, Color);

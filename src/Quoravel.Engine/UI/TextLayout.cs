@@ -22,8 +22,9 @@ public static class TextLayout
 
     /// <param name="maxWidth">Wrap width in canvas units, or infinity for no wrapping.</param>
     /// <param name="maxHeight">Lines past this height are dropped when <paramref name="truncate"/>.</param>
+    /// <param name="boxWidth">The width the lines are aligned in when they do not wrap (their own widest line when none).</param>
     public static Result Layout(IReadOnlyList<TextRun> runs, Font font, float size, Color color, float maxWidth, float maxHeight,
-        TextAnchor anchor, float lineSpacing = 1f, bool truncate = false)
+        TextAnchor anchor, float lineSpacing = 1f, bool truncate = false, float boxWidth = float.NaN)
     {
         var lines = new List<List<G>>();
         var line = new List<G>();
@@ -86,7 +87,7 @@ public static class TextLayout
         result.Width = widths.Count == 0 ? 0 : widths.Max();
 
         int col = (int)anchor % 3, row = (int)anchor / 3;
-        float boxW = float.IsFinite(maxWidth) ? maxWidth : result.Width;
+        float boxW = float.IsFinite(maxWidth) ? maxWidth : float.IsFinite(boxWidth) ? boxWidth : result.Width;
         float boxH = float.IsFinite(maxHeight) ? maxHeight : total;
         float y = row switch { 0 => 0, 1 => (boxH - total) * 0.5f, _ => boxH - total };
         for (int i = 0; i < kept; i++)

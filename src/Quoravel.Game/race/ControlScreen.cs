@@ -17,11 +17,13 @@ public static class ControlScreen
 
     private static readonly AudioClip SpinClip = ClipSynth.Chime(ControlController.SpinSoundId, [523f, 587f, 659f, 784f, 880f], noteSeconds: 0.2f, volume: 0.3f);
 
-    /// <summary>Furnishes the race of <paramref name="level"/> for the player. The camera rig is the scene's main
-    /// camera when it has one, else a new one.</summary>
+    /// <summary>Furnishes the race of <paramref name="level"/> for the player. The camera rig is the main camera of the
+    /// race's scene when it has one, else a new one.</summary>
     public static ControlController Add(LevelRace level)
     {
-        var eye = Entity.FindWithTag("MainCamera") ?? new Entity("Main Camera") { Tag = "MainCamera" };
+        // the race's own scene: while it is being built the scene it replaces is still loaded, camera and all
+        var eye = Entity.FindAllWithTag("MainCamera").FirstOrDefault(e => e.Scene == level.Entity.Scene)
+                  ?? new Entity("Main Camera") { Tag = "MainCamera" };
         if (eye.GetComponent<Camera>() == null) eye.AddComponent<Camera>();
         var rig = eye.GetComponent<CameraControl>() ?? eye.AddComponent<CameraControl>();
         level.chaseCamera = rig;

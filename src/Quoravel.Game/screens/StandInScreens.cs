@@ -22,7 +22,6 @@ public static class StandInScreens
     {
         SceneManager.Register(LandingScene, _ => Landing());
         SceneManager.Register("DailyBonus", _ => DailyGift());
-        SceneManager.Register("Garage", _ => Garage());
     }
 
     private static void Landing()
@@ -39,20 +38,6 @@ public static class StandInScreens
         var controller = new Entity("DailyBonus").AddComponent<DailyBonus>();
         Card(panel, "standin_daily_title", LocaleManager.getString("standin_daily_text"));
         Go(panel, "standin_continue", new Vector2(0f, -190f), controller.goOn);
-    }
-
-    private static void Garage()
-    {
-        RectTransform panel = Screen("GarageMenu");
-        new Entity("Showroom").AddComponent<Showroom>();
-        Track track = RaceTrack(out Cup cup);
-        Card(panel, "standin_garage_title", string.Format(LocaleManager.getString("standin_garage_text"), LocaleManager.getString(track.name)));
-        Go(panel, "standin_race", new Vector2(0f, -190f), () => SceneLeave.begin(() =>
-        {
-            ShareData.loadedTrack = track;
-            ShareData.curSeason = cup;
-            Loader.loadScene(track.scene_name);
-        }));
     }
 
     /// <summary>The career's current track when its scene exists, else the first campaign track that has one.</summary>

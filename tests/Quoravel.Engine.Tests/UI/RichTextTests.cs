@@ -61,6 +61,23 @@ public class RichTextTests
         Assert.Equal("one two", string.Concat(layout.Glyphs.Where(g => g.Line == 0).Select(g => (char)g.Codepoint)));
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.MiddleRight, 1f)]
+    public void A_text_on_one_line_takes_its_place_in_its_rectangle_by_its_alignment(TextAnchor anchor, float share)
+    {
+        var ui = new UiFixture();
+        var text = UiFixture.Add<Text>(ui.Root, "T", new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300f, 40f));
+        text.FontSize = 20f;
+        text.Value = "Settings";
+        text.Alignment = anchor;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var layout = text.Layout();
+        float width = text.UsedFont.Measure("Settings", 20f);
+        Assert.Equal((300f - width) * share, layout.Glyphs[0].X, 1);
+    }
+
     [Fact]
     public void The_default_font_covers_the_six_languages_of_the_text_tables()
     {

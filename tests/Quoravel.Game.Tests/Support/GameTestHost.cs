@@ -31,6 +31,16 @@ internal sealed class GameTestHost
         Input.BeginFrame();
     }
 
+    /// <summary>One frame with the back key pressed.</summary>
+    public void PressBack()
+    {
+        Input.BeginFrame();
+        Input.SetKey(Key.Escape, true);
+        Step();
+        Input.SetKey(Key.Escape, false);
+        Input.BeginFrame();
+    }
+
     /// <summary>Taps a button where a player would: on its middle.</summary>
     public void Tap(Button button) => Tap(button.RectTransform.ScreenRect.Center);
 

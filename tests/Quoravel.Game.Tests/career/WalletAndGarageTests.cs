@@ -174,6 +174,8 @@ public class WalletAndGarageTests
 
         Assert.Equal(
         [
+            "design Tutorial:VehiclePurchase:Complete",
+            "app tutorial_complete Tutorial=VehiclePurchase",
             "tutorial (owned SnowScooter, saved SnowScooter)",
             "complete " + ids.achievementSnowVehicle,
             "increment " + ids.achievementFiveVehicles + " 1",

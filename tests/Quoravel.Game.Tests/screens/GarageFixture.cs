@@ -4,11 +4,12 @@ using Quoravel.Engine;
 namespace Quoravel.Game.Tests.Screens;
 
 /// <summary>The garage as far as its panels see it: the controller with its menu, the top bar with its back and
-/// settings buttons, the garage page, and three plain panels under the menu's "Panel", all hidden.</summary>
+/// settings buttons, the garage page, and three plain panels under the menu's "Panel", all hidden; and the fade.</summary>
 internal sealed class GarageFixture
 {
     public GarageFixture()
     {
+        ScreensFixture.Overlay();
         var root = new Entity("Garage");
         root.SetActive(false);
         Showroom = root.AddComponent<Showroom>();

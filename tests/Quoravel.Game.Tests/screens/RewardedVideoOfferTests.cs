@@ -24,6 +24,7 @@ public class RewardedVideoOfferTests
     public void The_offer_silences_the_game_shows_the_video_half_a_second_later_pays_only_when_watched_and_gives_the_sound_back(Outcome outcome, int paid)
     {
         using var f = new ScreensFixture();
+        ScreensFixture.Overlay();
         var scene = new Entity("Garage");
         scene.SetActive(false);
         var controller = scene.AddComponent<Showroom>();

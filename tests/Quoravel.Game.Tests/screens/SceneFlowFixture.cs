@@ -18,6 +18,9 @@ internal sealed class SceneFlowFixture : IDisposable
         Network = new LocalAdNetwork(ServiceSettings.current) { loadDelaySeconds = 0.5f };
         AdMobDecorator.network = Network;
         StandInScreens.Register();
+        Quoravel.Game.Screens.GarageScene.Register();
+        GameBootstrap.RegisterTemplates();   // the cars on the garage's turntable
+        OwnACar();
         SceneManager.Register(Loader.SceneName, LoaderLayout.Build);
         foreach (string track in new[] { Track, "Track_1_2" }) SceneManager.Register(track, _ => LightTrack());
     }
@@ -45,6 +48,24 @@ internal sealed class SceneFlowFixture : IDisposable
     {
         SceneManager.LoadScene(scene);
         Screens.Step(2);
+    }
+
+    /// <summary>The garage's race button, then the first open track's tile: the way from the garage to a race.</summary>
+    /// <summary>A career that owns a car, so the garage offers its race button.</summary>
+    public static void OwnACar()
+    {
+        GameSaver.SaveGame(GarageSceneFixture.Career());
+        SettingManager.instance.flush();
+    }
+
+    public void ChooseFirstTrack() => ChooseFirstTrack(Screens);
+
+    public static void ChooseFirstTrack(ScreensFixture screens)
+    {
+        var menu = Level.current<Showroom>()!.showroomMenu!;
+        screens.Tap(menu.navigationBar!.raceButton!);
+        screens.Run(0.5f);
+        screens.Tap(menu.tracksPanel!.TrackViews[0].button!);
     }
 
     /// <summary>One frame with Enter pressed, then real seconds for what follows.</summary>

@@ -97,10 +97,9 @@ public class SceneFlowTests
         Assert.IsType<Showroom>(Level.instance);
         f.Screens.Run(1f);
 
-        int clicks = ScreensFixture.Clicks();
-        f.PressEnter();
-        f.PressEnter(0.5f);                             // a second press on the way out changes nothing
-        Assert.Equal(clicks + 1, ScreensFixture.Clicks());
+        f.ChooseFirstTrack();
+        f.Screens.Tap(Level.current<Showroom>()!.showroomMenu!.tracksPanel!.TrackViews[0].button!);   // a second tap on the way out changes nothing
+        f.Screens.Run(0.5f);
         Assert.Equal(Loader.SceneName, f.Scene);
         Assert.Null(Level.Current);
         Assert.Equal(SceneFlowFixture.Track, ShareData.loadedTrack?.scene_name);
@@ -138,17 +137,16 @@ public class SceneFlowTests
 public class RoadToRaceTests
 {
     [Fact]
-    public void The_garage_s_button_loads_the_built_track_whose_controller_holds_the_race_and_its_screens()
+    public void The_garage_s_track_list_loads_the_built_track_whose_controller_holds_the_race_and_its_screens()
     {
         using var f = new ScreensFixture();
         GameBootstrap.RegisterScenes();
         GameBootstrap.RegisterTemplates();
+        SceneFlowFixture.OwnACar();
         SceneManager.LoadScene("Garage");
         f.Step(2);
         f.Run(1f);
-        Quoravel.Engine.Input.Input.SetKey(Quoravel.Engine.Input.Key.Enter, true);
-        f.Step();
-        Quoravel.Engine.Input.Input.SetKey(Quoravel.Engine.Input.Key.Enter, false);
+        SceneFlowFixture.ChooseFirstTrack(f);
         Assert.True(f.Career.Game.Host.RunUntil(() => Level.Current is GrandPrix, 6f));
 
         var race = Level.current<GrandPrix>()!;

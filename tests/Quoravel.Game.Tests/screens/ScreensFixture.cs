@@ -40,6 +40,14 @@ internal sealed class ScreensFixture : IDisposable
     /// <summary>A screen canvas with its "Panel" to build on.</summary>
     public static RectTransform Panel() => ScreenKit.SafePanel(ScreenKit.Canvas(new Entity("Screens")));
 
+    /// <summary>The scene's fade overlay, which a scene controller's opening fade uncovers.</summary>
+    public static ScreenOverlay Overlay()
+    {
+        var cover = new Entity("ScreenOverlay");
+        cover.AddComponent<Image>();
+        return cover.AddComponent<ScreenOverlay>();
+    }
+
     /// <summary>The console's lines (its trace level).</summary>
     public IEnumerable<string> Traces => Career.Log.Texts(LogLevel.Info);
 

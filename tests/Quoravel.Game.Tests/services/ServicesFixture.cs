@@ -50,14 +50,7 @@ internal sealed class ServicesFixture : IDisposable
     public void Tap(Button button) => Game.Tap(button);
 
     /// <summary>One frame with the back key pressed.</summary>
-    public void PressBack()
-    {
-        Input.BeginFrame();
-        Input.SetKey(Key.Escape, true);
-        Game.Step();
-        Input.SetKey(Key.Escape, false);
-        Input.BeginFrame();
-    }
+    public void PressBack() => Game.PressBack();
 
     /// <summary>Every text on the live canvases under a root entity.</summary>
     public static List<string> Texts(Entity root) => [.. root.GetComponentsInChildren<Text>().Select(t => t.Value)];

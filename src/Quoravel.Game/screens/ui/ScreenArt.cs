@@ -5,8 +5,8 @@ using Quoravel.Engine.UI;
 namespace Quoravel.Game.Screens;
 
 /// <summary>The pictures of the screen style, drawn in code in white so an image's colour tints them: the slanted
-/// title ribbon, a chequered-flag strip, the soft glow of an accented element, and the battery's shell. Each is
-/// made once and shared; plain rounded panels and icons come from <see cref="ShapeArt"/>.</summary>
+/// title ribbon, a chequered-flag strip, the soft glow of an accented element, the battery's shell, and the share and
+/// lap-flag icons. Each is made once and shared; plain rounded panels and icons come from <see cref="ShapeArt"/>.</summary>
 public static class ScreenArt
 {
     private static readonly Dictionary<string, Sprite> Cache = [];
@@ -72,5 +72,35 @@ public static class ScreenArt
             return MathF.Min(shell, cap);
         }, null, "BatteryShell");
         return new Sprite(tex, "BatteryShell");
+    });
+
+    /// <summary>The share mark: three dots joined by two strokes.</summary>
+    public static Sprite ShareIcon() => Cached("share", () =>
+    {
+        const int size = 64;
+        float h = size * 0.5f;
+        Vector2 a = new(h * 0.45f, h * 0.55f), b = new(-h * 0.5f, 0f), c = new(h * 0.45f, -h * 0.55f);
+        var tex = ShapeArt.FromDistance(size, size, p => MathF.Min(
+            MathF.Min(ShapeArt.Segment(p, a, b, 3.2f), ShapeArt.Segment(p, b, c, 3.2f)),
+            MathF.Min(MathF.Min((p - a).Length() - 9f, (p - b).Length() - 9f), (p - c).Length() - 9f)), null, "Share");
+        return new Sprite(tex, "Share");
+    });
+
+    /// <summary>A chequered flag on its pole, for lap counts.</summary>
+    public static Sprite LapsIcon() => Cached("laps", () =>
+    {
+        const int size = 64;
+        var tex = ShapeArt.FromDistance(size, size, p =>
+        {
+            float pole = ShapeArt.RoundedBox(p - new Vector2(-20f, -2f), new Vector2(2.5f, 26f), 1.5f);
+            float flag = ShapeArt.RoundedBox(p - new Vector2(4f, 12f), new Vector2(22f, 13f), 2f);
+            return MathF.Min(pole, flag);
+        }, (p, _) =>
+        {
+            if (p.X < -16f) return Color.White;
+            int cx = (int)MathF.Floor((p.X + 18f) / 8.8f), cy = (int)MathF.Floor((p.Y + 1f) / 8.7f);
+            return ((cx + cy) & 1) == 0 ? Color.White : new Color(1f, 1f, 1f, 0.35f);
+        }, "Laps");
+        return new Sprite(tex, "Laps");
     });
 }

@@ -93,6 +93,18 @@ public static class ScreenKit
         return t;
     }
 
+    /// <summary>A bold figure or title filling its parent but for the insets, shrinking to fit.</summary>
+    public static Text Bold(RectTransform parent, string name, float size, TextAnchor anchor, Color color, Vector2 insetMin, Vector2 insetMax)
+    {
+        var t = UiParts.Label(parent, name, "", size, anchor, color);
+        t.RectTransform.Stretch();
+        t.RectTransform.OffsetMin = insetMin;
+        t.RectTransform.OffsetMax = insetMax;
+        t.Bold = true;
+        Fit(t, Math.Min(size, 16f));
+        return t;
+    }
+
     /// <summary>Shows the text of <paramref name="key"/> now and again whenever the language changes.</summary>
     public static Text Localized(Text text, string key)
     {
@@ -104,9 +116,13 @@ public static class ScreenKit
     /// <summary>A chunky button: a rounded face in the tone's colour with a light top, sitting on a darker lip it
     /// sinks onto while pressed; the caption (and an icon of <see cref="ShapeArt.Icon"/>) shrink to fit.</summary>
     public static Button Button(RectTransform parent, string name, string caption, ButtonTone tone, Vector2 size, string? icon = null)
+        => Button(parent, name, caption, tone, size, icon == null ? null : ShapeArt.Icon(icon), ScreenStyle.CaptionOf(tone));
+
+    /// <summary>A chunky button with a picture of its own (a coin, a bead) on the left, drawn in <paramref name="iconColor"/>.</summary>
+    public static Button Button(RectTransform parent, string name, string caption, ButtonTone tone, Vector2 size, Sprite? icon, Color iconColor)
     {
         var face = Chunky(parent, name, ShapeArt.RoundedPanel(ScreenStyle.ButtonRadius), tone, size, out Button button);
-        var shine = UiParts.Box(face, "Shine", ShapeArt.RoundedPanel(12), new Color(1f, 1f, 1f, 0.22f), sliced: true);
+        var shine = UiParts.Box(face, "Shine", ShapeArt.RoundedPanel(12), new Color(1f, 1f, 1f, tone == ButtonTone.Dark ? 0.08f : 0.22f), sliced: true);
         shine.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
         shine.RectTransform.AnchorMax = Vector2.One;
         shine.RectTransform.OffsetMin = new Vector2(6f, 0f);
@@ -115,18 +131,23 @@ public static class ScreenKit
         float left = 16f;
         if (icon != null)
         {
-            var ic = UiParts.Box(face, "Icon", ShapeArt.Icon(icon), ScreenStyle.CaptionOf(tone));
-            ic.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f));
-            ic.RaycastTarget = false;
+            Icon(face, "Icon", icon, iconColor, 16f, 28f);
             left = 50f;
         }
-        var t = UiParts.Label(face, "Text", caption, ScreenStyle.ButtonSize, TextAnchor.MiddleCenter, ScreenStyle.CaptionOf(tone));
-        t.RectTransform.Stretch();
-        t.RectTransform.OffsetMin = new Vector2(left, 4f);
-        t.RectTransform.OffsetMax = new Vector2(-16f, -4f);
-        t.Bold = true;
-        Fit(t, 14f);
+        var t = Bold(face, "Text", ScreenStyle.ButtonSize, TextAnchor.MiddleCenter, ScreenStyle.CaptionOf(tone), new Vector2(left, 4f), new Vector2(-16f, -4f));
+        t.Value = caption;
+        t.MinSize = 14f;
         return button;
+    }
+
+    /// <summary>A picture that takes no taps, <paramref name="left"/> from its parent's left edge and centred on its
+    /// height, <paramref name="size"/> square.</summary>
+    public static Image Icon(RectTransform parent, string name, Sprite sprite, Color color, float left, float size)
+    {
+        var icon = UiParts.Box(parent, name, sprite, color);
+        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(size));
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     /// <summary>A round button with a white icon of <see cref="ShapeArt.Icon"/>, also sinking when pressed.</summary>
@@ -162,11 +183,15 @@ public static class ScreenKit
         return glow;
     }
 
-    // The button root carries the tap and the pressed look; the lip sits under the face, one press deep.
-    private static RectTransform Chunky(RectTransform parent, string name, Sprite shape, ButtonTone tone, Vector2 size, out Button button)
+    /// <summary>A plate in the tone's colour on its darker lip, as a button looks when not pressed, without being one
+    /// (a balance on show, a list row that is not tapped). Content goes under the returned face.</summary>
+    public static RectTransform Plate(RectTransform parent, string name, ButtonTone tone, Vector2 size, Sprite? shape = null)
+        => Plate(parent, name, shape ?? ShapeArt.RoundedPanel(ScreenStyle.ButtonRadius), tone, size, out _);
+
+    private static RectTransform Plate(RectTransform parent, string name, Sprite shape, ButtonTone tone, Vector2 size, out RectTransform root)
     {
         Color colour = ScreenStyle.Of(tone);
-        var root = new Entity(name, parent.Transform).AddComponent<RectTransform>();
+        root = new Entity(name, parent.Transform).AddComponent<RectTransform>();
         root.SizeDelta = size;
         var lip = UiParts.Box(root, "Lip", shape, ScreenStyle.Lip(colour), sliced: shape.Border != Vector4.Zero);
         lip.RectTransform.Stretch();
@@ -174,12 +199,19 @@ public static class ScreenKit
         lip.RaycastTarget = false;
         var face = UiParts.Box(root, "Face", shape, colour, sliced: shape.Border != Vector4.Zero);
         face.RectTransform.Stretch();
+        return face.RectTransform;
+    }
+
+    // The button root carries the tap and the pressed look; the lip sits under the face, one press deep.
+    private static RectTransform Chunky(RectTransform parent, string name, Sprite shape, ButtonTone tone, Vector2 size, out Button button)
+    {
+        var face = Plate(parent, name, shape, tone, size, out RectTransform root);
         button = root.AddComponent<Button>();
-        button.TargetGraphic = face;
+        button.TargetGraphic = face.Entity.GetComponent<Image>();
         button.Colors = new ColorBlock(Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.86f, 0.86f, 0.86f),
             new Color(0.5f, 0.52f, 0.58f, 0.8f), FadeDuration: 0.06f);
-        root.AddComponent<PressLook>().face = face.RectTransform;
-        return face.RectTransform;
+        root.AddComponent<PressLook>().face = face;
+        return face;
     }
 
     private static void Fit(Text t, float minSize)

@@ -12,6 +12,12 @@ namespace Quoravel.Game.Screens;
 public static class ScreenSounds
 {
     public const string ButtonClick = "ButtonClick";
+    /// <summary>A tap the screen refuses (a locked track).</summary>
+    public const string ButtonClickDisabled = "ButtonClickDisabled";
+    /// <summary>A balance counting up.</summary>
+    public const string CurrencyAdd = "CurrencyAdd";
+    public const string VehicleBuy = "VehicleBuy";
+    public const string VehicleUpgrade = "VehicleUpgrade";
 
     /// <summary>Plays a screen sound now, or <paramref name="delay"/> seconds later on the audio clock (which a frozen
     /// game does not stop).</summary>
@@ -30,6 +36,12 @@ public static class ScreenSounds
     private static AudioClip Clip(string id) => id switch
     {
         ButtonClick => ClipSynth.Click(ButtonClick),
+        ButtonClickDisabled => ClipSynth.Tone(ButtonClickDisabled, 180f, 0.12f, Waveform.Square, 0.3f),
+        // coins tumbling in: a quick run of bright notes
+        CurrencyAdd => ClipSynth.Chime(CurrencyAdd, [1318.5f, 1568f, 1318.5f, 1760f, 1568f, 2093f], 0.06f, 0.3f),
+        // a fanfare rising to the octave
+        VehicleBuy => ClipSynth.Chime(VehicleBuy, [523.3f, 659.3f, 784f, 1046.5f, 1318.5f], 0.11f, 0.4f),
+        VehicleUpgrade => ClipSynth.Chime(VehicleUpgrade, [659.3f, 987.8f, 1318.5f], 0.08f, 0.38f),
         _ => throw new ArgumentException("No screen sound '" + id + "'.", nameof(id)),
     };
 }

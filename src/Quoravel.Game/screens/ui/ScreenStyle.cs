@@ -29,6 +29,8 @@ public static class ScreenStyle
     public static readonly Color Stop = new(0.9f, 0.18f, 0.24f);
     public static readonly Color Plain = new(0.16f, 0.48f, 0.96f);
     public static readonly Color Bright = new(1f, 0.72f, 0.1f);
+    /// <summary>The plates of balances and list rows: a lighter indigo than the cards.</summary>
+    public static readonly Color Dark = new(0.17f, 0.19f, 0.42f);
 
     public const float TitleSize = 30f;
     public const float BodySize = 24f;
@@ -44,6 +46,7 @@ public static class ScreenStyle
         ButtonTone.Go => Go,
         ButtonTone.Stop => Stop,
         ButtonTone.Bright => Bright,
+        ButtonTone.Dark => Dark,
         _ => Plain,
     };
 
