@@ -10,20 +10,16 @@ internal static class UiDrawing
     public static UiDrawList BuildDrawList(Canvas canvas, UiDrawList into)
     {
         into.Commands.Clear();
-        Walk(canvas.Entity, null, 1f, 0f, into);
+        Walk(canvas.Entity, null, 1f, into);
         return into;
     }
 
-    private static void Walk(Entity e, Rect? clip, float alpha, float sepia, UiDrawList list)
+    private static void Walk(Entity e, Rect? clip, float alpha, UiDrawList list)
     {
         if (!e.IsAlive || !e.ActiveInHierarchy) return;
         var rt = e.GetComponent<RectTransform>();
         if (rt == null) return;
-        if (e.GetComponent<CanvasGroup>() is { } group)
-        {
-            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
-            sepia = MathF.Max(sepia, group.Sepia);
-        }
+        if (e.GetComponent<CanvasGroup>() is { } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0f) return;
         var ls = rt.LocalScale;
         if (ls.X == 0f || ls.Y == 0f) return;
@@ -41,9 +37,6 @@ internal static class UiDrawing
             int first = list.Commands.Count;
             try { g.Populate(list, rect.Value, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), color); }
             catch (Exception ex) { Log.Exception(ex, $"{g.GetType().Name} drawing on '{g.Name}'"); }
-            if (sepia > 0f)
-                for (int i = first; i < list.Commands.Count; i++)
-                    list.Commands[i] = list.Commands[i] with { Color = CanvasGroup.Toned(list.Commands[i].Color, sepia) };
             if (Turn(e.Transform) is var turn && turn != 0f)
                 list.TurnSince(first, rect.Value.Min + rt.Pivot * rect.Value.Size, turn);
             list.Current = null;
@@ -55,7 +48,7 @@ internal static class UiDrawing
             childClip = clip is { } c0 ? c0.Intersect(rect.Value) : rect.Value;
         }
         var children = e.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].Entity, childClip, alpha, sepia, list);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Entity, childClip, alpha, list);
         if (e.GetComponent<InputField>() is { IsFocused: true } field)
         {
             list.Clip = clip;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ferrowin;
+using tovrin;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
@@ -50,10 +51,12 @@ public static class ControlLayout
             var strip = Picture(root, "KeysHint", ShapeArt.RoundedPanel(14), new Color(0.05f, 0.07f, 0.1f, 0.45f));
             strip.Type = ImageType.Sliced;
             strip.RaycastTarget = false;
-            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(760f, 36f));
-            var keys = Label(strip.RectTransform, "Text", "W / S or arrows: drive and reverse    A / D: steer    Space: booster", 20f, TextAnchor.MiddleCenter);
+            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(900f, 36f));
+            var keys = Label(strip.RectTransform, "Text", LocaleManager.getString(KeysHint.TextKey), 20f, TextAnchor.MiddleCenter);
+            keys.AddComponent<TextLocalizer>().LocaleKey = KeysHint.TextKey;
             keys.Color = Hint;
             keys.RectTransform.Stretch();
+            strip.AddComponent<KeysHint>();
             var space = Label(controller.touch.Find("Action")!.Entity.GetComponent<RectTransform>()!, "Key", "Space", 18f, TextAnchor.MiddleCenter);
             space.Color = Hint;
             space.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(120f, 24f));

@@ -41,7 +41,7 @@ public static class RaceScreens
     {
         var root = new Entity(GrandPrix.GameMenuName, controller);
         RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(root));
-        Screen<PausePanel>(panel, "PausePanel");
+        PauseLayouts.Build(panel);
         MessageLayouts.TutorialBox(panel);
         MessageLayouts.MessageLine(panel);
         Screen<ResultProfit>(panel, "ResultProfit");

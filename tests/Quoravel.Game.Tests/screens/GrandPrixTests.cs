@@ -7,7 +7,7 @@ namespace Quoravel.Game.Tests.Screens;
 
 public class GrandPrixTests
 {
-    private static GrandPrix Race(SceneFlowFixture f, string trackName = "track_summer_1")
+    internal static GrandPrix Race(SceneFlowFixture f, string trackName = "track_summer_1")
     {
         ShareData.loadedTrack = new global::Track { name = trackName, scene_name = SceneFlowFixture.Track };
         f.Open(SceneFlowFixture.Track);
