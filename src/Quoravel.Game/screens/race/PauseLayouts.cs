@@ -81,8 +81,8 @@ public static class PauseLayouts
             // each light is its own object, scaled from nothing to full as it comes on; its glow scales with it
             var light = new Entity("Light" + (i + 1), colour.Transform).AddComponent<RectTransform>();
             light.Place(new Vector2(0.5f), new Vector2(0.5f), at, new Vector2(LightSize));
-            var glow = UiParts.Box(light, "Glow", ScreenArt.Glow(), Lights[i] with { A = 0.55f }, sliced: true);
-            glow.RectTransform.Stretch(-22f);
+            var glow = UiParts.Box(light, "Glow", ShapeArt.Circle(64), Lights[i] with { A = 0.3f });
+            glow.RectTransform.Stretch(-10f);
             glow.RaycastTarget = false;
             var disc = UiParts.Box(light, "Disc", ShapeArt.Circle(64), Lights[i]);
             disc.RectTransform.Stretch();
