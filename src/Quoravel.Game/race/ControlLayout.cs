@@ -115,6 +115,7 @@ public static class ControlLayout
         var count = Label(badge.RectTransform, "Text", "", 30f, TextAnchor.MiddleCenter);
         count.Bold = true;
         count.RectTransform.Stretch();
+        Accent(button.RectTransform);
     }
 
     private static RectTransform Panel(RectTransform root, string name)
@@ -131,6 +132,19 @@ public static class ControlLayout
         var glyph = Picture(button.RectTransform, "Icon", icon, Color.White);
         glyph.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         glyph.RaycastTarget = false;
+        Accent(button.RectTransform);
+    }
+
+    /// <summary>The button's highlight "Active", a white ring that pulses on the tutorial track; its accent is off
+    /// everywhere else.</summary>
+    private static void Accent(RectTransform button)
+    {
+        var glow = Picture(button, "Active", ShapeArt.Circle(64), Color.White with { A = 0f });
+        glow.RectTransform.Stretch();
+        glow.RectTransform.OffsetMin = new Vector2(-10f, -10f);
+        glow.RectTransform.OffsetMax = new Vector2(10f, 10f);
+        glow.RaycastTarget = false;
+        button.AddComponent<ElementAccentuator>().Enabled = false;
     }
 
     private static Image Picture(RectTransform parent, string name, Sprite? sprite, Color color)

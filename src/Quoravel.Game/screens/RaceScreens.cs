@@ -33,7 +33,8 @@ public static class RaceScreens
             rules.messageLine = menu.Transform.Find(GameMenu.NotificationToastPath)?.Entity.GetComponent<NotificationToast>();
             if (menu.GetComponent<RaceView>() is { } view) view.raceManager = rules;
         }
-        ControlScreen.Add(level);
+        ControlController controls = ControlScreen.Add(level);
+        if (scene == TrackScenes.Tutorial) TutorialZones.Arm(track.Scenery.Transform.Find("Props") ?? track.Scenery.Transform, controls);
         LevelParts.Add();
         return level;
     }

@@ -16,7 +16,7 @@ public class RaceView : Component
 {
     public const string FinishMessagePath = "Panel/FinishMsg";
     public const string RaceFinishSound = "RaceFinish";
-    public const string TutorialTrack = "01-tutorial";
+    public const string TutorialTrack = ControlController.TutorialTrack;
     public const float FinishTableDelay = 3.5f;
     public const string LabelColor = "#fff1b1";
     public const string BestLapColor = "#98ff0eff";
