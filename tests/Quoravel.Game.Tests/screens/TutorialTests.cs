@@ -15,10 +15,11 @@ public class TutorialTests
     /// <summary>The tutorial track as the player races it, the race started on the grid.</summary>
     private sealed class Tutorial : IDisposable
     {
-        public Tutorial(ControlPlatform platform = ControlPlatform.Desktop)
+        public Tutorial(ControlPlatform platform = ControlPlatform.Desktop, SettingData.ControlType control = SettingData.ControlType.Touch)
         {
             Career = new CareerFixture();
             Career.InitSettings();
+            SettingManager.data.control = control;
             VehicleTemplates.Register();
             Quoravel.Game.Objects.Boosters.BoosterTemplates.Register();
             ControlController.PlatformOverride = platform;
@@ -108,6 +109,19 @@ public class TutorialTests
             Assert.Contains(arrows, a => a.Entity.Name == "Left");
             Assert.All(arrows, a => Assert.False(a.Enabled));
         }
+    }
+
+    [Theory]
+    [InlineData(ControlPlatform.Phone, SettingData.ControlType.SteeringWheel, "tutorial_InputPractise_SteeringWheel")]
+    [InlineData(ControlPlatform.Phone, SettingData.ControlType.Joystick, "tutorial_InputPractise_Joystick")]
+    [InlineData(ControlPlatform.Desktop, SettingData.ControlType.Touch, "tutorial_InputPractise_Keyboard")]   // the keys drive, not the arrows
+    public void The_steering_lesson_tells_of_what_really_steers(ControlPlatform platform, SettingData.ControlType control, string key)
+    {
+        using var t = new Tutorial(platform, control);
+        t.Zone<InputTutorial>().OnTriggerEnter(Tutorial.Body(t.Player));
+        t.Career.Game.Step(2);
+        Assert.Equal("<color=#FFFFFF>" + LocaleManager.getString(key) + "</color>", t.Toast._labelText!.Value);
+        Assert.DoesNotContain("%", t.Toast._labelText.Value);
     }
 
     [Fact]

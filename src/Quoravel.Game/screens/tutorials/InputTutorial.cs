@@ -14,9 +14,16 @@ public class InputTutorial : TutorialZone
         controls?.ShowControls(true);
         _toast = toast;
         toast.onHide += onTutorialHide;
-        toast.show(key(SettingData.TutorialSlide.InputPractise) + "_" + SettingManager.data.control, 0f, true, true);
+        toast.show(messageKey(controls?.curControl), 0f, true, true);
         report(SettingData.TutorialSlide.InputPractise, false);
     }
+
+    /// <summary>The lesson for the chosen scheme; on the desktop the keys drive whatever the scheme, so the lesson
+    /// tells of them instead of buttons the screen does not show.</summary>
+    public static string messageKey(Control? control)
+        => key(SettingData.TutorialSlide.InputPractise) + "_" + (control is KeyboardControl ? KeyboardLesson : SettingManager.data.control.ToString());
+
+    public const string KeyboardLesson = "Keyboard";
 
     public void onTutorialHide()
     {
