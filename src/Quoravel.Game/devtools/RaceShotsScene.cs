@@ -10,7 +10,7 @@ namespace Quoravel.Game.DevTools;
 
 /// <summary>Developer scenes "&lt;track&gt;_Shots": the player's race on that track, driven by the keyboard pilot,
 /// photographed in the states its screens go through: the start lights, the race with its counters and the tag over
-/// the player's car, the pause display, the quit question and a tutorial message. The pictures go into
+/// the player's car, the pause display, the quit question, a tutorial message and the finish message. The pictures go into
 /// "Director/RaceShots" in the data folder, named by the track and the language; then the game quits.</summary>
 public static class RaceShotsScene
 {
@@ -64,6 +64,15 @@ public static class RaceShotsScene
             yield return Real(0.3f);
             yield return Shoot("5-toast");
             race.gameMenu?.tutorialToast?.hide();
+            // the finish message of a first podium on the track (the race itself goes on)
+            if (rules.playerRacer is { } player && race.gameMenu?.GetComponent<RaceView>() is { } view)
+            {
+                player.finishPosition = 2;
+                view._trackBestPlace = 0;
+                view.OnRaceFinishHandler(player, EventArgs.Empty);
+                yield return Real(0.6f);
+                yield return Shoot("6-finish");
+            }
             Services.Device.Quit();
         }
 

@@ -13,7 +13,7 @@ namespace ferrowin;
 public static class RaceViewLayout
 {
     public static readonly Vector2 CounterSize = new(200f, 54f);
-    public static readonly Vector2 FinishSize = new(640f, 170f);
+    public static readonly Vector2 FinishSize = new(620f, 140f);
 
     /// <summary>The counters, the tag and the finish message under <paramref name="panel"/>, and the race display on
     /// <paramref name="root"/>, the race screen root.</summary>
@@ -55,10 +55,10 @@ public static class RaceViewLayout
     {
         var entity = new Entity("FinishMsg", panel.Transform);
         entity.SetActive(false);
-        RectTransform card = ScreenKit.Card(entity.AddComponent<RectTransform>().Stretch(), "Content", FinishSize, new Vector2(0f, 90f));
-        var placeLine = ScreenKit.Bold(card, "Place", 54f, TextAnchor.MiddleCenter, ScreenStyle.Figure, new Vector2(24f, 62f), new Vector2(-24f, -14f));
+        RectTransform card = ScreenKit.Card(entity.AddComponent<RectTransform>().Stretch(), "Content", FinishSize, new Vector2(0f, 150f));
+        var placeLine = ScreenKit.Bold(card, "Place", 54f, TextAnchor.MiddleCenter, ScreenStyle.Figure, new Vector2(24f, 46f), new Vector2(-24f, -10f));
         placeLine.MinSize = 24f;
-        var unlocked = ScreenKit.Bold(card, "NewTrack", 28f, TextAnchor.MiddleCenter, ScreenStyle.Go, new Vector2(24f, 14f), new Vector2(-24f, -110f));
+        var unlocked = ScreenKit.Bold(card, "NewTrack", 28f, TextAnchor.MiddleCenter, new Color(0.45f, 1f, 0.35f), new Vector2(24f, 10f), new Vector2(-24f, -94f));
         unlocked.MinSize = 16f;
         unlocked.AddComponent<BlinkTextAnimator>();
     }
