@@ -17,6 +17,7 @@ public class PlayerMarker : Component
 
     private RectTransform? _rect;
     private Entity? _tag;
+    private Camera? _eye;
 
     public override void Awake()
     {
@@ -28,7 +29,9 @@ public class PlayerMarker : Component
     {
         if (_rect == null || _tag == null) return;
         var car = raceManager?.playerRacer?.Car;
-        Camera? eye = Camera.Main;
+        // looked up once: finding the main camera walks the scene
+        if (!Alive(_eye) || !_eye.Enabled) _eye = Camera.Main;
+        Camera? eye = _eye;
         if (car == null || !Alive(car) || eye == null)
         {
             _tag.SetActive(false);
