@@ -12,6 +12,7 @@ var modes = new Dictionary<string, (string About, Func<string[], int> Run)>(Stri
     ["weapons"] = ("whole races over a set of seeds: boosters fired by the rivals, cars struck and wrecked by each weapon, six home and no NaN (--track, --seed, --seeds)", WeaponsBenchmark.Run),
     ["race"] = ("a whole 6-car, 3-lap race headless, set-up included: times real time, frame phases, memory peak (--track, --seed, --process EXE)", RaceBenchmark.Run),
     ["stress"] = ("the score server's load test against a loopback server: made-up scores posted by the developer scene (--count, default 2000; --seconds, default 90)", StressBenchmark.Run),
+    ["peer"] = ("our headless race beside SuperTuxKart's (when installed), whole processes in interleaved pairs: medians and the ratio per track (--pairs N, --seed N, --track NAME, --game EXE, --peer EXE, --verbose)", PeerBenchmark.Run),
     ["tracks"] = ("every campaign track raced headless by six cars (--seed N, --track NAME, --verbose): laps, times, help calls, recoveries", TracksBenchmark.Run),
 };
 

@@ -80,11 +80,9 @@ internal sealed unsafe class FontAtlas : IDisposable
             GlyphPadding = 4,
             Glyphs = all,
             Recs = recs,
-            Texture = RL.LoadTextureFromImage(atlas),
+            Texture = MipmapChain.Upload((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Format),
         };
         RL.UnloadImage(atlas);
-        RL.GenTextureMipmaps(ref result.Texture);
-        RL.SetTextureFilter(result.Texture, TextureFilter.Trilinear);
         Log.Info($"Font atlas '{font.Name}': {count} characters, {result.Texture.Width}x{result.Texture.Height}, {(DateTime.UtcNow - started).TotalMilliseconds:0} ms.");
         return true;
     }

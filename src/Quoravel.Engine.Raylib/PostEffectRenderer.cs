@@ -26,21 +26,30 @@ internal sealed class PostEffectRenderer : IDisposable
         }
         """;
 
+    // What changes only with the film's pictures (flicker, where the scratches and dust are) is worked out here once
+    // a frame; the shader does only what differs from pixel to pixel, with an integer hash for the grain: a software
+    // renderer spent about 6 ms a frame on the two dozen sines each pixel took before.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 resolution;
-        uniform float time;
         uniform float sepia;
         uniform float grain;
-        uniform float scratches;
         uniform float vignette;
-        uniform float flicker;
+        uniform float flickerGain;
+        uniform int picture;
+        uniform int grainSeed;
+        uniform vec4 scratch[3];   // x, width, tone (1 light, 0 dark), on
+        uniform vec4 dust[4];      // centre x, y, radius, on
         out vec4 finalColor;
 
-        float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash(int x, int y, int s) {
+            uint h = uint(x) * 0x8da6b343u ^ uint(y) * 0xd8163841u ^ uint(s) * 0xcb1ab31fu;
+            h ^= h >> 13; h *= 0x85ebca6bu; h ^= h >> 16;
+            return float(h & 0xffffu) / 65535.0;
+        }
 
         void main() {
             vec2 uv = fragTexCoord;
@@ -48,32 +57,24 @@ internal sealed class PostEffectRenderer : IDisposable
             vec3 c = src.rgb;
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(c, grey * vec3(1.08, 0.94, 0.74), sepia);
+            c *= flickerGain;
 
-            // the film runs at 18 pictures a second: flicker, scratches and dust change with them
-            float frame = floor(time * 18.0);
-            c *= 1.0 + flicker * 0.12 * (rand(vec2(frame, 1.7)) - 0.5);
+            ivec2 px = ivec2(uv * resolution / 2.0);
+            c += (hash(px.x, px.y, grainSeed) - 0.5) * grain * 0.24;
 
-            vec2 px = floor(uv * resolution / 2.0);
-            c += (rand(px + vec2(fract(time * 7.13) * 91.0, frame)) - 0.5) * grain * 0.24;
-
+            int band = int(uv.y * resolution.y / 48.0);
             for (int i = 0; i < 3; i++) {
-                float fi = float(i);
-                float on = rand(vec2(floor(frame / 3.0) + fi * 17.0, fi * 3.1));
-                if (on > scratches * 0.75) continue;
-                float x = rand(vec2(floor(frame / 3.0) * 1.3, fi + 0.5)) + 0.004 * sin(time * 9.0 + fi);
-                float w = (0.7 + rand(vec2(frame, fi + 9.0)) * 1.1) / resolution.x;
-                float line = smoothstep(w, 0.0, abs(uv.x - x));
-                float broken = step(0.3, rand(vec2(floor(uv.y * resolution.y / 48.0), frame + fi)));
-                vec3 tone = on < scratches * 0.35 ? vec3(0.96, 0.93, 0.86) : vec3(0.12, 0.1, 0.08);
-                c = mix(c, tone, line * broken * 0.75);
+                vec4 s = scratch[i];
+                if (s.w == 0.0) continue;
+                float line = smoothstep(s.y, 0.0, abs(uv.x - s.x));
+                float broken = step(0.3, hash(band, picture, i + 7));
+                c = mix(c, s.z > 0.5 ? vec3(0.96, 0.93, 0.86) : vec3(0.12, 0.1, 0.08), line * broken * 0.75);
             }
             for (int i = 0; i < 4; i++) {
-                float fi = float(i);
-                if (rand(vec2(frame, fi * 5.3)) > scratches * 0.5) continue;
-                vec2 at = vec2(rand(vec2(frame, fi + 1.1)), rand(vec2(fi + 2.3, frame)));
-                float r = (1.5 + rand(vec2(frame + fi, 4.4)) * 4.0) / resolution.y;
-                vec2 d = (uv - at) * vec2(resolution.x / resolution.y, 1.0);
-                c = mix(c, vec3(0.08, 0.07, 0.05), smoothstep(r, r * 0.4, length(d)) * 0.8);
+                vec4 d = dust[i];
+                if (d.w == 0.0) continue;
+                vec2 off = (uv - d.xy) * vec2(resolution.x / resolution.y, 1.0);
+                c = mix(c, vec3(0.08, 0.07, 0.05), smoothstep(d.z, d.z * 0.4, length(off)) * 0.8);
             }
 
             vec2 v = uv - 0.5;
@@ -83,7 +84,8 @@ internal sealed class PostEffectRenderer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _resolution, _time, _sepia, _grain, _scratches, _vignette, _flicker;
+    private readonly int _resolution, _sepia, _grain, _vignette, _flickerGain, _picture, _grainSeed, _scratch, _dust;
+    private readonly Vector4[] _scratchValues = new Vector4[3], _dustValues = new Vector4[4];
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -91,12 +93,14 @@ internal sealed class PostEffectRenderer : IDisposable
     {
         _shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         _resolution = RL.GetShaderLocation(_shader, "resolution");
-        _time = RL.GetShaderLocation(_shader, "time");
         _sepia = RL.GetShaderLocation(_shader, "sepia");
         _grain = RL.GetShaderLocation(_shader, "grain");
-        _scratches = RL.GetShaderLocation(_shader, "scratches");
         _vignette = RL.GetShaderLocation(_shader, "vignette");
-        _flicker = RL.GetShaderLocation(_shader, "flicker");
+        _flickerGain = RL.GetShaderLocation(_shader, "flickerGain");
+        _picture = RL.GetShaderLocation(_shader, "picture");
+        _grainSeed = RL.GetShaderLocation(_shader, "grainSeed");
+        _scratch = RL.GetShaderLocation(_shader, "scratch");
+        _dust = RL.GetShaderLocation(_shader, "dust");
     }
 
     /// <summary>The camera's visible effect, if it has one.</summary>
@@ -119,13 +123,18 @@ internal sealed class PostEffectRenderer : IDisposable
         scene.DrawCamera(camera);
         RL.EndTextureMode();
 
+        var film = FilmPicture.At(Time.RealtimeSinceStartup % 1000f, Math.Clamp(fx.Scratches, 0f, 1f), Math.Clamp(fx.Flicker, 0f, 1f), w, h);
+        film.Scratches.CopyTo(_scratchValues);
+        film.Dust.CopyTo(_dustValues);
         RL.SetShaderValue(_shader, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_shader, _time, Time.RealtimeSinceStartup % 1000f, ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _sepia, Math.Clamp(fx.Sepia, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _grain, Math.Clamp(fx.Grain, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _scratches, Math.Clamp(fx.Scratches, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _vignette, Math.Clamp(fx.Vignette, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _flicker, Math.Clamp(fx.Flicker, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _flickerGain, film.FlickerGain, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _picture, film.Picture, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_shader, _grainSeed, film.GrainSeed, ShaderUniformDataType.Int);
+        RL.SetShaderValueV(_shader, _scratch, _scratchValues, ShaderUniformDataType.Vec4, _scratchValues.Length);
+        RL.SetShaderValueV(_shader, _dust, _dustValues, ShaderUniformDataType.Vec4, _dustValues.Length);
         RL.BeginShaderMode(_shader);
         // render textures are stored bottom row first
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);

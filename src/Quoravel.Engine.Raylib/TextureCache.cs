@@ -39,25 +39,24 @@ internal sealed class TextureCache : IDisposable
         if (!_textures.TryGetValue(t, out var e)) _textures[t] = e = new Entry();
         e.LastUsed = _frame;
         if (e.Version == t.Version && e.Tex.Id != 0) return e.Tex;
+        bool point = t.FilterMode == FilterMode.Point;
         fixed (byte* p = t.Pixels)
         {
             if (e.Tex.Id != 0 && e.Tex.Width == t.Width && e.Tex.Height == t.Height)
+            {
                 RL.UpdateTexture(e.Tex, p);
+                if (!point) RL.GenTextureMipmaps(ref e.Tex);
+            }
             else
             {
                 if (e.Tex.Id != 0) RL.UnloadTexture(e.Tex);
-                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                e.Tex = RL.LoadTextureFromImage(img);
+                // smaller copies for far and small views: a picture drawn at a fraction of its size averages instead of
+                // picking scattered pixels, so painted lines on distant ground do not break into noise
+                e.Tex = point ? RL.LoadTextureFromImage(new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 })
+                    : MipmapChain.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
             }
         }
-        if (t.FilterMode == FilterMode.Point) RL.SetTextureFilter(e.Tex, TextureFilter.Point);
-        else
-        {
-            // smaller copies for far and small views: a picture drawn at a fraction of its size averages instead of
-            // picking scattered pixels, so painted lines on distant ground do not break into noise
-            RL.GenTextureMipmaps(ref e.Tex);
-            RL.SetTextureFilter(e.Tex, TextureFilter.Trilinear);
-        }
+        RL.SetTextureFilter(e.Tex, point ? TextureFilter.Point : TextureFilter.Trilinear);
         e.Version = t.Version;
         return e.Tex;
     }

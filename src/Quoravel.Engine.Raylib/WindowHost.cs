@@ -105,6 +105,7 @@ public sealed class WindowHost
                 });
                 double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
+                if (frame == 1) _firstFrameAfterLaunch = SinceLaunch();
                 if (_options.FrameStats && frame > 30)
                 {
                     double total = clock.Elapsed.TotalMilliseconds;
@@ -118,6 +119,7 @@ public sealed class WindowHost
             {
                 PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
                 if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
+                if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch");
             }
             Engine.SetApplicationPaused(true);
             Engine.Quit();
@@ -133,6 +135,15 @@ public sealed class WindowHost
     }
 
     private const int SoftwareFlushTriangles = 5000;
+
+    private TimeSpan? _firstFrameAfterLaunch;
+
+    /// <summary>Time since the process started, or none where the system does not tell.</summary>
+    private static TimeSpan? SinceLaunch()
+    {
+        try { return DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return null; }
+    }
 
     /// <summary>The GL renderer of the window, once open.</summary>
     public string? Renderer { get; private set; }

@@ -70,7 +70,7 @@ public class CommandLineTests
             Assert.True(listed.Contains(name, StringComparison.Ordinal)
                         || names.Any(stem => stem.Length < name.Length && name.StartsWith(stem, StringComparison.Ordinal)
                                              && listed.Contains(stem + ",", StringComparison.Ordinal) && listed.Contains(" " + name[stem.Length..], StringComparison.Ordinal)), name);
-        Assert.Contains("Track_4_4, DevOval, each also with _Turret, _Drive, _Above, _Race", listed);
+        Assert.Contains("Track_4_4, 01-tutorial, DevOval, each also with _Turret, _Drive, _Above,", listed);
     }
 
     [Theory]

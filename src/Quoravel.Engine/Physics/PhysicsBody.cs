@@ -82,6 +82,7 @@ internal sealed class PhysicsBody
 
     public void MarkDirty()
     {
+        _staticIgnoringTriggers = null;
         if (Removed || Dirty) return;
         Dirty = true;
         World.Members.QueueRebuild(this);
@@ -93,6 +94,12 @@ internal sealed class PhysicsBody
         MassDirty = true;
         World.Members.QueueRebuild(this);
     }
+
+    private Collider[]? _staticIgnoringTriggers;
+
+    /// <summary>The triggers told to ignore static solids, in creation order. Every change of a collider's trigger flags
+    /// and of the colliders themselves marks the body dirty, which forgets the list.</summary>
+    public Collider[] StaticIgnoringTriggers => _staticIgnoringTriggers ??= Colliders.Where(static c => c is { IsTrigger: true, IgnoreStaticSolids: true }).ToArray();
 
     public void RefreshFlags()
     {

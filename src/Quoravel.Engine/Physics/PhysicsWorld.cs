@@ -64,10 +64,25 @@ public sealed class PhysicsWorld : IDisposable
     public Scene Scene { get; }
 
     /// <summary>Whether <paramref name="trigger"/> is the shape of a trigger on a rigid body that ignores static solids,
-    /// and <paramref name="solid"/> a static solid collider's.</summary>
+    /// and <paramref name="solid"/> a static solid collider's.
+    /// The tree asks this of every pair it keeps, every step: a car of blocks riding over the road would otherwise look up
+    /// the owner of each of its shapes under each triangle, where only its one or two such triggers can answer yes.</summary>
     private static bool RidingTriggerOnStatic(RigidBodyShape trigger, RigidBodyShape solid)
-        => trigger.RigidBody.Tag is PhysicsBody { HasTrigger: true, IsStatic: false } tb && solid.RigidBody.Tag is PhysicsBody { IsStatic: true } sb
-           && tb.Shapes.ColliderFor(trigger) is { } tc && sb.Shapes.ColliderFor(solid) is { } sc && ColliderFilter.IgnoresStaticSolid(tc, tb, sc, sb);
+    {
+        if (trigger.RigidBody.Tag is not PhysicsBody { HasTrigger: true, IsStatic: false } tb || solid.RigidBody.Tag is not PhysicsBody { IsStatic: true } sb)
+            return false;
+        var tc = tb.Colliders.Count == 1 ? tb.Colliders[0] : OwningIgnoringTrigger(tb, trigger.ShapeId);
+        return tc != null && sb.Shapes.ColliderFor(solid) is { } sc && ColliderFilter.IgnoresStaticSolid(tc, tb, sc, sb);
+    }
+
+    /// <summary>The body's trigger told to ignore static solids that owns the shape, if one does (a shape has one owner).</summary>
+    private static Collider? OwningIgnoringTrigger(PhysicsBody body, ulong shapeId)
+    {
+        foreach (var c in body.StaticIgnoringTriggers)
+            foreach (var s in c.Shapes)
+                if (s.ShapeId == shapeId) return c;
+        return null;
+    }
 
     /// <summary>Solver sub-steps per physics step (2 or more keeps the solver at 100 Hz or finer for 0.02 s steps).</summary>
     public int SubstepCount

@@ -35,6 +35,7 @@ public static class DevToolScenes
         SceneManager.Register(nameof(DrawWaypoints), _ => TrackMarkers.Build(waypoints: true));
         SceneManager.Register(nameof(ScreenCaptureAsync), VehicleStage.BuildBurst);
         SceneManager.Register(nameof(ScreenCaptureSync), VehicleStage.BuildActions);
+        RaceShotsScene.Register();
     }
 
     /// <summary>A plain backdrop with the console open on it, and the tool's object.</summary>

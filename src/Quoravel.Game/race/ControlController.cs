@@ -13,7 +13,7 @@ using tovrin;
 public class ControlController : Component, IRaceControls
 {
     /// <summary>The tutorial track starts with its controls hidden; the tutorial shows them.</summary>
-    public const string TutorialTrack = "01-tutorial";
+    public const string TutorialTrack = Quoravel.Game.Objects.Tracks.TrackScenes.Tutorial;
     /// <summary>The sound of the icon spin, a child of the scene's sound player.</summary>
     public const string SpinSoundId = "BoosterSpin";
     public const int SpinSteps = 5;
@@ -100,6 +100,9 @@ public class ControlController : Component, IRaceControls
         {
             if (Alive(control._action)) control._action.Entity.SetActive(false);
             control.ShowControls(false);
+            // the lessons point at the controls: their highlights pulse until a lesson stops them
+            if (control.RootTransform is { } root)
+                foreach (var accent in root.Entity.GetComponentsInChildren<ElementAccentuator>(includeInactive: true)) accent.Enabled = true;
         }
     }
 

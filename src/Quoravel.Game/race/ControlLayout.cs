@@ -1,5 +1,6 @@
 using System.Numerics;
 using ferrowin;
+using tovrin;
 using Quoravel.Engine;
 using Quoravel.Engine.Rendering;
 using Quoravel.Engine.UI;
@@ -50,10 +51,12 @@ public static class ControlLayout
             var strip = Picture(root, "KeysHint", ShapeArt.RoundedPanel(14), new Color(0.05f, 0.07f, 0.1f, 0.45f));
             strip.Type = ImageType.Sliced;
             strip.RaycastTarget = false;
-            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(760f, 36f));
-            var keys = Label(strip.RectTransform, "Text", "W / S or arrows: drive and reverse    A / D: steer    Space: booster", 20f, TextAnchor.MiddleCenter);
+            strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(900f, 36f));
+            var keys = Label(strip.RectTransform, "Text", LocaleManager.getString(KeysHint.TextKey), 20f, TextAnchor.MiddleCenter);
+            keys.AddComponent<TextLocalizer>().LocaleKey = KeysHint.TextKey;
             keys.Color = Hint;
             keys.RectTransform.Stretch();
+            strip.AddComponent<KeysHint>();
             var space = Label(controller.touch.Find("Action")!.Entity.GetComponent<RectTransform>()!, "Key", "Space", 18f, TextAnchor.MiddleCenter);
             space.Color = Hint;
             space.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(120f, 24f));
@@ -112,6 +115,7 @@ public static class ControlLayout
         var count = Label(badge.RectTransform, "Text", "", 30f, TextAnchor.MiddleCenter);
         count.Bold = true;
         count.RectTransform.Stretch();
+        Accent(button.RectTransform);
     }
 
     private static RectTransform Panel(RectTransform root, string name)
@@ -128,6 +132,19 @@ public static class ControlLayout
         var glyph = Picture(button.RectTransform, "Icon", icon, Color.White);
         glyph.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         glyph.RaycastTarget = false;
+        Accent(button.RectTransform);
+    }
+
+    /// <summary>The button's highlight "Active", a white ring that pulses on the tutorial track; its accent is off
+    /// everywhere else.</summary>
+    private static void Accent(RectTransform button)
+    {
+        var glow = Picture(button, "Active", ShapeArt.Circle(64), Color.White with { A = 0f });
+        glow.RectTransform.Stretch();
+        glow.RectTransform.OffsetMin = new Vector2(-10f, -10f);
+        glow.RectTransform.OffsetMax = new Vector2(10f, 10f);
+        glow.RaycastTarget = false;
+        button.AddComponent<ElementAccentuator>().Enabled = false;
     }
 
     private static Image Picture(RectTransform parent, string name, Sprite? sprite, Color color)

@@ -7,14 +7,11 @@ using Quoravel.Game.Objects.Vehicles;
 using tovrin;
 
 /// <summary>Puts the player in a race: the chase camera, the control panels with their controller, the minimap of
-/// the racers, the booster spin's sound, and (until the race screens with their start lights exist) a countdown
-/// that starts the race a few seconds after the scene appears. Call it while the scene is built, before the race's
-/// main object wakes, so the race set-up finds the controls and the camera.</summary>
+/// the racers, the booster spin's sound and the keys hint until the start. The race screens' start lights start the
+/// race. Call it while the scene is built, before the race's main object wakes, so the race set-up finds the controls
+/// and the camera.</summary>
 public static class ControlScreen
 {
-    /// <summary>Real seconds from the scene appearing to the start.</summary>
-    public const float StartDelay = 3f;
-
     private static readonly AudioClip SpinClip = ClipSynth.Chime(ControlController.SpinSoundId, [523f, 587f, 659f, 784f, 880f], noteSeconds: 0.2f, volume: 0.3f);
 
     /// <summary>Furnishes the race of <paramref name="level"/> for the player. The camera rig is the main camera of the
@@ -35,9 +32,10 @@ public static class ControlScreen
             new Entity(ControlController.SpinSoundId, sounds.Transform).AddComponent<AudioSource>().Clip = SpinClip;
 
         var map = new Entity("MiniMap").AddComponent<MiniMap>();
-        var start = controls.Entity.AddComponent<ControlStartCountdown>();
-        start.level = level;
-        start.map = map;
+        var picture = controls.Entity.AddComponent<ControlMiniMap>();
+        picture.level = level;
+        picture.map = map;
+        if (controls.Transform.Find("KeysHint")?.Entity.GetComponent<KeysHint>() is { } hint) hint.level = level;
         return controls;
     }
 

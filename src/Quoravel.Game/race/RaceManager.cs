@@ -198,7 +198,9 @@ public partial class RaceManager : Component, IRaceCars
         UpdatePlayerRoute();
     }
 
-    /// <summary>Keeps the player's lap path on the branch the car is on.</summary>
+    /// <summary>Keeps the player's lap path on the branch the car is on. The route changes only when the car comes
+    /// onto another road: set again every frame, it would pull the driver back to the nearest waypoint each time, and
+    /// a driver steering for a waypoint it has passed circles it.</summary>
     private void UpdatePlayerRoute()
     {
         if (_graphPath == null || playerRacer?.ai is not { } ai || playerRacer.Car is not { } car || !Alive(car)) return;

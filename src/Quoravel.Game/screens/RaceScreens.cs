@@ -29,26 +29,31 @@ public static class RaceScreens
         GameMenu menu = Menu(track.Root.Transform);
         // the wrong-way warning goes on the race screen's message line (hidden until then, so the rules would not find it)
         if (track.Root.GetComponent<RaceManager>() is { } rules)
+        {
             rules.messageLine = menu.Transform.Find(GameMenu.NotificationToastPath)?.Entity.GetComponent<NotificationToast>();
-        ControlScreen.Add(level);
+            if (menu.GetComponent<RaceView>() is { } view) view.raceManager = rules;
+        }
+        ControlController controls = ControlScreen.Add(level);
+        if (scene == TrackScenes.Tutorial) TutorialZones.Arm(track.Scenery.Transform.Find("Props") ?? track.Scenery.Transform, controls);
         LevelParts.Add();
         return level;
     }
 
-    /// <summary>The screen root "GameMenu" under <paramref name="controller"/>: a screen canvas whose "Panel" holds the
-    /// pause panel, the tutorial message, the message line, the winnings and the finish table.</summary>
+    /// <summary>The screen root "GameMenu" under <paramref name="controller"/>, with the race display: a screen canvas
+    /// whose "Panel" holds the counters, the finish message, the pause panel, the tutorial message, the message line,
+    /// the winnings and the finish table.</summary>
     public static GameMenu Menu(Transform controller)
     {
         var root = new Entity(GrandPrix.GameMenuName, controller);
         RectTransform panel = ScreenKit.SafePanel(ScreenKit.Canvas(root));
-        Screen<PausePanel>(panel, "PausePanel");
+        RaceViewLayout.Build(root, panel);
+        PauseLayouts.Build(panel);
         MessageLayouts.TutorialBox(panel);
         MessageLayouts.MessageLine(panel);
         ResultLayouts.Profit(panel);
         ResultLayouts.Table(panel);
         var menu = root.AddComponent<GameMenu>();
         menu.paparazzoTemplate = ResultLayouts.RacePictureMaker;
-        root.AddComponent<FinishTableCue>();
         return menu;
     }
 

@@ -19,7 +19,7 @@ public class ControlScreenTests
     }
 
     [Fact]
-    public void The_player_s_car_gets_the_controls_and_the_camera_and_the_race_starts_three_seconds_in()
+    public void The_player_s_car_gets_the_controls_and_the_camera_and_steers_only_once_the_race_is_started()
     {
         var (f, controls) = Race();
         using var _ = f;
@@ -29,13 +29,17 @@ public class ControlScreenTests
         Assert.IsType<KeyboardControl>(controls.controls);
         Assert.False(controls.MoveControlEnabled);
 
-        Input.SetKey(Key.D, true);   // held through the countdown: the car is not steered yet
-        f.RunUntil(() => Time.UnscaledTime > 2.5f, 3f);
+        var hint = controls.Transform.Find("KeysHint")!.Entity;
+        Input.SetKey(Key.D, true);   // held on the grid: the car is not steered yet, and nothing starts the race but the lights
+        f.RunUntil(() => Time.UnscaledTime > 5f, 6f);
         Assert.False(f.Rules.isRacing);
         Assert.Equal(Vector3.Zero, player.GetMoveVector());
-        Assert.True(f.RunUntil(() => f.Rules.isRacing, 5f));
-        Assert.InRange(Time.UnscaledTime, ControlScreen.StartDelay, ControlScreen.StartDelay + 0.1f);
+        Assert.True(hint.ActiveSelf);
+        f.Level_.StartRace();
+        f.Step();
+        Assert.True(f.Rules.isRacing);
         Assert.True(controls.MoveControlEnabled);
+        Assert.False(hint.ActiveSelf);   // the keys hint goes with the start
 
         f.Step(20);
         var move = player.GetMoveVector();
@@ -70,6 +74,7 @@ public class ControlScreenTests
         var (f, controls) = Race();
         using var _ = f;
         new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>().QuitAfterLaps = 0;
+        f.Level_.StartRace();
         Assert.True(f.RunUntil(() => f.Player.lapComplited >= 1, 60f), $"the player is at waypoint {f.Player.ai!.currentPathWaypoint} of the first lap");
         Assert.True(f.Player.ai!.isPlayer);   // the car's own driver never steered it
         Assert.IsType<KeyboardControl>(controls.controls);
@@ -87,14 +92,22 @@ public class ControlScreenTests
         var pilot = new Entity("Pilot").AddComponent<Quoravel.Game.DevTools.KeyboardPilot>();
         (pilot.QuitAfterLaps, pilot.ShotFolder) = (1, shots);
         var player = rules.playerRacer!;
-        Assert.True(f.Host.Host.RunUntil(() => player.lapComplited >= 1, 150f), $"the player is at waypoint {player.ai!.currentPathWaypoint} of the first lap");
+        bool pickedUp = false;   // the booster's picture comes only with a box driven through, which rivals may take first
+        Assert.True(f.Host.Host.RunUntil(() =>
+            {
+                pickedUp |= player.Car?.actionBooster != null;
+                return player.lapComplited >= 1;
+            }, 150f),
+            $"the player is at waypoint {player.ai!.currentPathWaypoint} of the first lap");
         Assert.True(player.ai!.isPlayer);
         ShareData.loadedTrack = null;
-        // the five pictures of a lap the help names, listed in their order whatever order the lap took them in
+        // the pictures of a lap the help names, listed in their order whatever order the lap took them in
         try
         {
-            Assert.Equal(Quoravel.Game.DevTools.KeyboardPilot.Pictures[..5].Select(p => p + ".png"), Directory.GetFiles(shots).Select(Path.GetFileName).Order());
-            Assert.Equal($"Pilot: 5 of 5 pictures saved to {shots}: 1-lights.png, 2-race.png, 3-bend.png, 4-mid-lap.png, 5-booster.png", pilot.Summary());
+            string[] expected = Quoravel.Game.DevTools.KeyboardPilot.Pictures[..5].Where(p => pickedUp || p != "5-booster").ToArray();
+            Assert.Equal(expected.Select(p => p + ".png"), Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+            Assert.Equal($"Pilot: {expected.Length} of 5 pictures saved to {shots}: " + string.Join(", ", expected.Select(p => p + ".png"))
+                + (pickedUp ? "" : "; not taken: 5-booster"), pilot.Summary());
         }
         finally
         {

@@ -86,6 +86,25 @@ public class TrackRaceTests
         Assert.True(race.Player.ai.IsUseBasePath); // back on the base lap after the line
     }
 
+    [Fact]
+    public void A_player_on_autopilot_that_comes_onto_the_fork_of_the_oval_drives_on_along_it()
+    {
+        var race = new TrackRace("DevOval", t => t.spawns = []);
+        var graph = race.Rules.GraphPath!;
+        var branch = graph.GetWaypoints().Where(w => w.Name.StartsWith("Waypoint_F", StringComparison.Ordinal)).ToList();
+        var car = race.Player.Car!;
+        var from = branch[1].GetPosition();
+        var to = branch[2].GetPosition();
+        car.Transform.SetPositionAndRotation(from + new Vector3(0f, 1f, 0f), Quoravel.Engine.MathX.LookRotation(to - from, Vector3.UnitY));
+        race.Level.StartRace();
+        int checkpoints = 0;
+        race.Player.ai!.OnCheckPoint += _ => checkpoints++;
+        // the route is set once as the car comes onto the branch, not again every frame it stays nearest a branch waypoint
+        race.Host.Step(120);
+        Assert.InRange(checkpoints, 1, 6);
+        Assert.True(race.Host.RunUntil(() => race.Player.lapComplited == 1, 60f), $"checkpoint {race.Player.checkPointNum}");
+    }
+
     private static string Race(int seed, out TrackRace race, out int laps, out int finishes, out int raceFinishes)
     {
         race = new TrackRace("Track_1_1", seed: seed);

@@ -7,7 +7,7 @@ namespace Quoravel.Game.Tests.Screens;
 
 public class GrandPrixTests
 {
-    private static GrandPrix Race(SceneFlowFixture f, string trackName = "track_summer_1")
+    internal static GrandPrix Race(SceneFlowFixture f, string trackName = "track_summer_1")
     {
         ShareData.loadedTrack = new global::Track { name = trackName, scene_name = SceneFlowFixture.Track };
         f.Open(SceneFlowFixture.Track);
@@ -76,7 +76,7 @@ public class GrandPrixTests
         f.Screens.Run(1f);
 
         race.pauseGame = true;
-        Assert.Contains("PausePanel::pause = True: there is no pause display yet", f.Screens.Traces);
+        Assert.Contains("PausePanel::pause = True", f.Screens.Traces);
         int asked = f.Screens.Traces.Count();
         menu.tutorialToast!.show("tutorial_NitroPractise", 0f, false, true);
         Assert.False(menu.pausePanel.visible);
@@ -99,7 +99,7 @@ public class GrandPrixTests
         f.Screens.Run(1f);
         f.Screens.Career.Game.Host.SetApplicationPaused(true);
         f.Screens.Career.Game.Host.SetApplicationPaused(false);
-        Assert.Single(f.Screens.Traces, t => t == "PausePanel::pause = True: there is no pause display yet");
+        Assert.Single(f.Screens.Traces, t => t == "PausePanel::pause = True");
         Assert.DoesNotContain(f.Screens.Traces, t => t.StartsWith("PausePanel::pause = False", StringComparison.Ordinal));
     }
 

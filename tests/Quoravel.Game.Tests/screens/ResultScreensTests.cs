@@ -128,7 +128,7 @@ public class ResultScreensTests
         Assert.Equal(f.Screens.Career.Files.PersistentDataPath + "/ShareScreenShot.png", path);
         byte[] png = f.Screens.Career.Files.ReadBytes(path);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
-        string text = "I took place 3 on Green Meadow in Quoravel! https://quoravel.example/get";
+        string text = "I finished in place 3 on Green Meadow in Quoravel! https://quoravel.example/get";
         Assert.Equal("Share [Quoravel] [Share] " + text + " " + path, f.Screens.Career.Device.Calls.Last());
         Assert.Equal(text, ShareSheet.instance.overlay!.message.Value);
         Assert.Single(Events(f), "design Share:Race");

@@ -178,9 +178,9 @@ public class TrackBuilderTests
     {
         var host = new GameTestHost();
         var names = TrackScenes.Names();
-        // every track the campaign names has its file, in the campaign's order, and the developer oval comes last
+        // every track the campaign names has its file, in the campaign's order, then the tutorial, and the developer oval comes last
         var campaign = DataManager.GetCompaings().SelectMany(c => c.cups).SelectMany(c => c.tracks).Select(t => t.scene_name).ToList();
-        Assert.Equal([.. campaign, TrackScenes.DevOval], names);
+        Assert.Equal([.. campaign, TrackScenes.Tutorial, TrackScenes.DevOval], names);
         TrackScenes.Register(_ => { });
         SceneManager.LoadScene("Track_1_2");
         host.Step();

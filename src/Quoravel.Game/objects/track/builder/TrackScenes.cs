@@ -12,13 +12,16 @@ public static class TrackScenes
     /// <summary>A small oval with one fork, for tests and trying things out.</summary>
     public const string DevOval = "DevOval";
 
+    /// <summary>The short track that teaches the game; it is no campaign track.</summary>
+    public const string Tutorial = "01-tutorial";
+
     /// <summary>Why the last track of the run that could not be built was refused; none while every one was built.
     /// The executable exits with a failure on it.</summary>
     public static string? Refusal { get; private set; }
 
     internal static void ResetState() => Refusal = null;
 
-    /// <summary>The scene names that have a track file: the campaign's in order, then the developer oval.</summary>
+    /// <summary>The scene names that have a track file: the campaign's in order, the tutorial, then the developer oval.</summary>
     public static List<string> Names()
     {
         var names = new List<string>();
@@ -27,6 +30,7 @@ public static class TrackScenes
                 foreach (var track in cup?.tracks ?? [])
                     if (track != null && !string.IsNullOrEmpty(track.scene_name) && !names.Contains(track.scene_name) && TrackFile.Exists(track.scene_name))
                         names.Add(track.scene_name);
+        if (TrackFile.Exists(Tutorial)) names.Add(Tutorial);
         if (TrackFile.Exists(DevOval)) names.Add(DevOval);
         return names;
     }
