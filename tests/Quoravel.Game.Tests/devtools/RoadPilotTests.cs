@@ -115,4 +115,34 @@ public class RoadPilotTests
         if (careerFile) Assert.Equal((cups.Length - 1, cups[^1].tracks.Length - 1), (cup, track));
         Assert.Equal(kind == RoadCareer.Last, Lander.currentCup() == cups[^1]);
     }
+
+    [Fact]
+    public void A_season_won_on_the_road_is_paid_through_its_award_screens()
+    {
+        var host = new GameTestHost(seed: 7).Host;
+        RoadCareer.Prepare(RoadCareer.Fresh);
+        Cup summer = CompaingControl.Instance.GetCupByNum(0, 0);
+        GameSaver.SaveGame(new Save
+        {
+            seasons = [new SeasonSaver { name = summer.name }],
+            tracks = [.. summer.tracks.Select(t => new TrackSaver { name = t.name, finishPosition = 2 })],
+            progressTrack = summer.tracks.Length - 1,
+            cars = [new CarSlotSaver { name = "FormulaOne" }],
+            car = "FormulaOne",
+        });
+        var output = new StringWriter();
+        var pilot = new RoadPilot(RoadSteps.SeasonAward, output: output);
+        pilot.Board();
+        GameBootstrap.Start(DailyBonus.SceneName);
+        ShareData.curSeason = Lander.currentCup();
+        Assert.Equal(0, pilot.RunHeadless(host));
+
+        string text = output.ToString();
+        Assert.True(pilot.Passed, text);
+        Assert.Contains($"ok: the award paid into the winnings: {summer.cashPrize}", text);
+        Cup won = CompaingControl.Instance.GetCupByNum(0, 0);
+        Assert.True(won.isWin && won.IsAwardReceived);
+        Assert.Equal(summer.cashPrize, SettingManager.data.winning);
+        Assert.Equal(1, GameSaver.GameSave.progressCup);    // the next cup is open
+    }
 }

@@ -18,6 +18,10 @@ public static class RoadSteps
 
     /// <summary>The road's steps for <paramref name="pilot"/> on a career of <paramref name="career"/>'s kind.</summary>
     public static IEnumerable<RoadStep> Road(RoadPilot pilot, string career) => new RoadPlay(pilot, RoadCareer.StartCoins(career)).Steps();
+
+    /// <summary>The road's steps through a season's award, for a road that begins in the daily-gift scene with one
+    /// waiting (the race seldom wins a cup).</summary>
+    internal static IEnumerable<RoadStep> SeasonAward(RoadPilot pilot) => new RoadPlay(pilot, 0).SeasonAward();
 }
 
 /// <summary>One playing of the road: the steps and what they saw on the way.</summary>
@@ -66,6 +70,14 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         yield return AwardOpen();
         yield return AwardLeave();
         yield return GarageAgain();
+    }
+
+    public IEnumerable<RoadStep> SeasonAward()
+    {
+        _after = DailyBonus.SceneName;
+        yield return AwardThanks();
+        yield return AwardOpen();
+        yield return AwardLeave();
     }
 
     // ---------------------------------------------------------------- landing, consent and the daily gift
