@@ -131,9 +131,7 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
             _winnings = Wallet.winning;
             p.Tap(GiftMenu!.collectButton!);
         },
-        // the bubble has counted up to the gift paid into the winnings, and the next button is there
-        Done = () => Wallet.winning > _winnings && Bubble is { IsActiveAndEnabled: true } bubble
-                     && bubble._text?.Value == NumberFormatter.format(Wallet.winning - _winnings) && RoadPilot.Tappable(GiftMenu!.nextButton),
+        Done = GiftShown,
         Check = () =>
         {
             _gift = Wallet.winning - _winnings;
@@ -141,6 +139,10 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
             p.Same("coins in the wallet (the gift waits for the garage)", Wallet.coins, _coins);
         },
     };
+
+    /// <summary>The bubble has counted up to what was paid into the winnings, and the next button is there.</summary>
+    private bool GiftShown() => Wallet.winning > _winnings && Bubble is { IsActiveAndEnabled: true } bubble
+                                && bubble._text?.Value == NumberFormatter.format(Wallet.winning - _winnings) && RoadPilot.Tappable(GiftMenu!.nextButton);
 
     private RoadStep LeaveGift() => new("daily gift: on to the garage", DailyBonus.SceneName, () => RoadPilot.Tappable(GiftMenu?.nextButton))
     {
@@ -484,8 +486,7 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
             _season = Season;
             p.Tap(GiftMenu!.rewardButton!);
         },
-        Done = () => Wallet.winning > _winnings && Bubble is { IsActiveAndEnabled: true } bubble
-                     && bubble._text?.Value == NumberFormatter.format(Wallet.winning - _winnings) && RoadPilot.Tappable(GiftMenu!.nextButton),
+        Done = GiftShown,
         Check = () =>
         {
             p.Same("the award paid into the winnings", Wallet.winning - _winnings, _season!.cashPrize);
