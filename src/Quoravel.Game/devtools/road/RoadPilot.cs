@@ -10,10 +10,10 @@ namespace Quoravel.Game.DevTools;
 
 /// <summary>Plays a list of steps through the input layer, as a player would: each frame, after the host has fed its
 /// input and before anything reads it, it looks for the step's screen, taps its buttons (a finger down on one frame,
-/// lifted on the next), waits for the outcome and checks the screen against the wallet and the
-/// career. It prints each scene and screen as it reaches it, saves a picture of every screen when it has a folder,
-/// and stops at the first mismatch or at a screen that does not come up in time (timeouts on the game's clock, which
-/// keeps running while the game is paused).</summary>
+/// lifted on the next), waits for the outcome and checks the screen against the wallet and the career. It prints
+/// each scene and screen as it reaches it, saves a picture of every screen when it has a folder, and stops at the
+/// first mismatch or at a screen that does not come up in time (timeouts on the game's clock, which keeps running
+/// while the game is paused).</summary>
 public sealed class RoadPilot
 {
     /// <summary>Game seconds a screen may take to come up, unless its step says otherwise.</summary>
@@ -56,8 +56,6 @@ public sealed class RoadPilot
     public bool Passed => Finished && Failure == null;
     /// <summary>The process's exit code: 0 when the whole road was played and every check held.</summary>
     public int ExitCode => Passed ? 0 : 1;
-    /// <summary>Pictures saved (asked for) so far.</summary>
-    public List<string> Pictures { get; } = [];
 
     /// <summary>From now on the pilot plays its steps, a frame at the start of every frame.</summary>
     public void Board()
@@ -207,7 +205,6 @@ public sealed class RoadPilot
     {
         if (ShotFolder == null) return;
         string path = Path.Combine(ShotFolder, $"{_index + 1:00}-{Slug(step.Screen)}.png");
-        Pictures.Add(path);
         var shot = new Entity("RoadPilotShot").AddComponent<RoadShot>();
         shot.path = path;
         shot.output = Output;

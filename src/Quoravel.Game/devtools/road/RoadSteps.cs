@@ -389,7 +389,7 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
             Track track = _track!;
             int place = Player.finishPosition;
             List<WinningData> prizes = ResultProfit.winningsOf(track, Player);
-            p.Same("the prize for the place", prizes[0].amount, (int)Math.Round(track.cashPrize * ResultProfit.priceScale[place - 1], MidpointRounding.AwayFromZero));
+            p.Same("the prize for the place", prizes[0].amount, RUtils.RoundToInt(track.cashPrize * ResultProfit.priceScale[place - 1]));
             p.Same("the winnings grew by the prize rows", Wallet.winning - _winnings, prizes.Sum(w => w.amount));
             p.Same("the total row", TotalRow()?._valueText?.Value, NumberFormatter.format(Wallet.winning));
             CheckStoredWinnings();
@@ -430,7 +430,7 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         Done = () => Advert == null && Wallet.winning > _winnings && TotalShows(Wallet.winning),
         Check = () =>
         {
-            p.Same("the winnings times 1.5", Wallet.winning, (int)Math.Round(_winnings * ResultProfit.DoubleRate, MidpointRounding.AwayFromZero));
+            p.Same("the winnings times 1.5", Wallet.winning, RUtils.RoundToInt(_winnings * ResultProfit.DoubleRate));
             p.Same("the new total row", TotalRow()?._valueText?.Value, NumberFormatter.format(Wallet.winning));
             CheckStoredWinnings();
         },
