@@ -388,8 +388,11 @@ internal sealed class RoadPlay(RoadPilot p, int startCoins)
         {
             Track track = _track!;
             int place = Player.finishPosition;
-            List<WinningData> prizes = ResultProfit.winningsOf(track, Player);
+            // the prize rows as the screen counted them when it opened (the car drives on, and may score again)
+            List<WinningData> prizes = Profit!._winningDataList;
             p.Same("the prize for the place", prizes[0].amount, RUtils.RoundToInt(track.cashPrize * ResultProfit.priceScale[place - 1]));
+            for (int i = 0; i < prizes.Count && i < Profit.rows.Length - 1; i++)
+                p.Same($"the prize row '{prizes[i].id}'", Profit.rows[i]._valueText?.Value, NumberFormatter.format(prizes[i].amount));
             p.Same("the winnings grew by the prize rows", Wallet.winning - _winnings, prizes.Sum(w => w.amount));
             p.Same("the total row", TotalRow()?._valueText?.Value, NumberFormatter.format(Wallet.winning));
             CheckStoredWinnings();
