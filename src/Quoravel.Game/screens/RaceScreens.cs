@@ -34,6 +34,7 @@ public static class RaceScreens
             if (menu.GetComponent<RaceView>() is { } view) view.raceManager = rules;
         }
         ControlController controls = ControlScreen.Add(level);
+        controls.Entity.AddComponent<FilmTint>();
         if (scene == TrackScenes.Tutorial) TutorialZones.Arm(track.Scenery.Transform.Find("Props") ?? track.Scenery.Transform, controls);
         LevelParts.Add();
         return level;
@@ -52,6 +53,9 @@ public static class RaceScreens
         MessageLayouts.MessageLine(panel);
         ResultLayouts.Profit(panel);
         ResultLayouts.Table(panel);
+        // on the old-film track every screen is printed on the film too (the result screens carry their own tint)
+        foreach (Transform part in panel.Transform.Children)
+            if (part.Entity.GetComponent<FilmTint>() == null) part.Entity.AddComponent<FilmTint>();
         var menu = root.AddComponent<GameMenu>();
         menu.paparazzoTemplate = ResultLayouts.RacePictureMaker;
         return menu;

@@ -88,6 +88,8 @@ public class RaceViewTests
         Assert.True(f.RunUntil(() => menu.resultTable!.Entity.ActiveSelf, 3.6f));
         Assert.False(message.Entity.ActiveSelf);
         Assert.False(view.raceInfo.Entity.ActiveSelf || view.miniMap!.Entity.ActiveSelf);
+        Assert.Null(Entity.FindFirst<ControlController>());   // nor the race's controls and map over the table
+        Assert.Null(Entity.FindFirst<MiniMap>());
         Assert.Equal(place, view.racePosition.Value);              // frozen after the finish
         Assert.True(f.RunUntil(() => view._finihedRacers.Count == 6, 120f));
         Assert.All(rows, r => Assert.True(r.Entity.ActiveSelf));   // rivals behind still get their rows

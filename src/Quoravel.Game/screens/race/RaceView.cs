@@ -205,6 +205,9 @@ public class RaceView : Component
         if (recorder.faceCamIsRunning) recorder.faceCamStop();
         miniMap?.Entity.SetActive(false);
         raceInfo?.Entity.SetActive(false);
+        // the race's own controls and map would sit over the table's buttons
+        Entity.FindFirst<ControlController>()?.Entity.SetActive(false);
+        Entity.FindFirst<MiniMap>()?.Entity.SetActive(false);
     }
 
     private GameMenu? menu => GetComponent<GameMenu>() ?? Level.current<GrandPrix>()?.gameMenu;

@@ -46,6 +46,8 @@ public sealed class FilmTint : Component
 
     public override void LateUpdate()
     {
+        // a screen built with its scene wakes before the scene's camera is there: look again until it is
+        if (_film is not { IsAlive: true }) _film = Camera.Main?.GetComponent<CameraPostEffect>();
         if (_film is not { IsVisible: true, Sepia: > 0f })
         {
             if (_toned.Count > 0) Restore();
