@@ -25,10 +25,9 @@ internal sealed record CommandLine(bool Headless, int Frames, string? Scene, int
                                 fresh temporary folder: the landing and its consent question, the daily gift, the
                                 garage (browse, buy a car, one upgrade), the track list, the loading scene, a race its
                                 autopilot drives to the finish, the finish table, the winnings (the x1.5 video when
-                                offered) and back to the garage; print each scene and screen, save
-                                a picture of each into DIR (not with --headless), check the wallet and the career
-                                against the screens, and exit 1 at the first mismatch or a screen that does not come
-                                up in time
+                                offered) and back to the garage; print each scene and screen, save a picture of each
+                                into DIR (not with --headless), check the wallet and the career against the screens,
+                                and exit 1 at the first mismatch or a screen that does not come up in time
           --road-pilot-career   the career the road is played on: 'fresh' (the default: a new player, the daily gift
                                 due) or 'last' (the last cup, at its last track)
           --road-pilot-language the language of the road's career: en, fr, de, ja, ru or uk (default: the system's)
