@@ -127,7 +127,9 @@ public class Car : ObstacleRigid, IOilTarget, IBoosterCar
         {
             if (destructibleVehicle != null && destructibleVehicle.weight > 0f) rb.Mass = destructibleVehicle.weight;
             rb.CenterOfMass = new Vector3(0f, 0.3f, 0f);
-            rb.ContinuousCollision = true;
+            // no continuous detection: a car is a few metres of blocks and travels under a metre a step, so the
+            // discrete step already meets the barrier (a flat-out car into it stays on the track), while the sweeps
+            // of each block against the road's triangles cost a fifth of a race's step
         }
         NitroEnd();
     }
