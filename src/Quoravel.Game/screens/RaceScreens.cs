@@ -35,6 +35,7 @@ public static class RaceScreens
         }
         ControlController controls = ControlScreen.Add(level);
         controls.Entity.AddComponent<FilmTint>();
+        controls.Entity.AddComponent<FilmMiniMap>().map = controls.Entity.GetComponent<ControlMiniMap>()?.map;
         if (scene == TrackScenes.Tutorial) TutorialZones.Arm(track.Scenery.Transform.Find("Props") ?? track.Scenery.Transform, controls);
         LevelParts.Add();
         return level;
