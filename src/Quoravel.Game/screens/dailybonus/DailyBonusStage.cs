@@ -2,6 +2,7 @@ using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
 using Quoravel.Engine.Rendering;
+using Quoravel.Game.Screens;
 
 namespace ferrowin;
 
@@ -20,18 +21,8 @@ public static class DailyBonusStage
     /// is returned.</summary>
     public static Transform Build(Transform controller)
     {
-        var eye = new Entity("Main Camera") { Tag = "MainCamera" };
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.ClearColor = Backdrop;
-        camera.FarClip = 80f;
-        eye.Transform.Position = CameraPosition;
-        eye.Transform.LookAt(CameraTarget);
-
-        Lighting.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-        Lighting.SunColor = new Color(1f, 0.95f, 0.86f);
-        Lighting.Ambient = new Color(0.55f, 0.52f, 0.66f);
-        Lighting.Shadows = true;
+        ShowStage.Eye(40f, Backdrop, 80f, CameraPosition, CameraTarget);
+        ShowStage.Light(new Vector3(-0.4f, -1f, 0.55f), new Color(1f, 0.95f, 0.86f), new Color(0.55f, 0.52f, 0.66f));
 
         var stage = new Entity("Stage", controller);
         Floor(stage.Transform);

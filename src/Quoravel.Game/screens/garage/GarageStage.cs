@@ -21,18 +21,8 @@ public static class GarageStage
     /// turntable's child "Platform", which is returned.</summary>
     public static Transform Build(Transform controller)
     {
-        var eye = new Entity("Main Camera") { Tag = "MainCamera" };
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
-        camera.ClearColor = Backdrop;
-        camera.FarClip = 120f;
-        eye.Transform.Position = CameraPosition;
-        eye.Transform.LookAt(CameraTarget);
-
-        Lighting.SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
-        Lighting.SunColor = new Color(1f, 0.96f, 0.9f);
-        Lighting.Ambient = new Color(0.52f, 0.52f, 0.62f);
-        Lighting.Shadows = true;
+        ShowStage.Eye(34f, Backdrop, 120f, CameraPosition, CameraTarget);
+        ShowStage.Light(new Vector3(0.35f, -1f, 0.5f), new Color(1f, 0.96f, 0.9f), new Color(0.52f, 0.52f, 0.62f));
 
         Room();
         return Turntable(controller);

@@ -38,7 +38,7 @@ public class GeneralContent : Component
         if (_musicToggle != null) _musicToggle.IsOn = data.musicEnabled;
         if (_soundEffectsToggle != null) _soundEffectsToggle.IsOn = data.soundEnabled;
         if (_visualEffectsToggle != null) _visualEffectsToggle.IsOn = data.fxEnabled;
-        _privacyToggle?.SetIsOnWithoutNotify(RecordedPrivacyConsent.current.given);
+        _privacyToggle?.SetIsOnWithoutNotify(PrivacyChoice.sharingAllowed);
     }
 
     private Toggle? Find(string path) => Transform.Find(path)?.Entity.GetComponent<Toggle>();
@@ -61,8 +61,9 @@ public class GeneralContent : Component
 
     public void privacyButtonClick()
     {
-        if (_privacyToggle == null || _privacyToggle.IsOn == RecordedPrivacyConsent.current.given) return;
-        RecordedPrivacyConsent.current.choose(_privacyToggle.IsOn);
+        if (_privacyToggle == null || _privacyToggle.IsOn == PrivacyChoice.sharingAllowed) return;
+        PrivacyChoice.setSharing(_privacyToggle.IsOn);
+        Log.Info("Privacy consent " + (_privacyToggle.IsOn ? "given" : "withdrawn") + " in the settings");
         ScreenSounds.play(ScreenSounds.ButtonClick);
     }
 
