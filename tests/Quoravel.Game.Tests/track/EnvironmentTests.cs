@@ -99,11 +99,15 @@ public class EnvironmentTests : IDisposable
             Triangles = [0, 1, 2, 0, 2, 3],
         };
         var water = new Entity("Water");
-        water.AddComponent<MeshRenderer>().Mesh = shared;
+        var renderer = water.AddComponent<MeshRenderer>();
+        renderer.Mesh = shared;
         var waves = water.AddComponent<Waves>();
+        host.Step();
+        Assert.All(renderer.Mesh!.Vertices, v => Assert.Equal(0f, v.Y));   // nobody sees it: nothing rolls
+        renderer.SetVisible(true);
 
         // game time runs in steps of pi/40: frame 20 is T = pi/2
-        host.Step(20);
+        host.Step(19);
         Assert.Equal(MathF.PI / 2f, Time.GameTime, 4);
         var mesh = water.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.NotSame(shared, mesh);

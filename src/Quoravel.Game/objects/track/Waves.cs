@@ -4,7 +4,8 @@ using Quoravel.Engine.Rendering;
 
 /// <summary>Rolls a water mesh: every frame each vertex rises and falls from its resting place by
 /// sin(T × <see cref="speed"/> + x + y + z) × <see cref="scale"/>, T being the game time. The water gets its own copy of
-/// the mesh at start, and one vertex buffer is reused frame after frame.</summary>
+/// the mesh at start, and one vertex buffer is reused frame after frame. Water no camera saw last frame is left as it
+/// stands (a headless race never draws any): it picks up the time's waves the frame it comes into view.</summary>
 public class Waves : Component
 {
     /// <summary>Height of the waves, in local units.</summary>
@@ -18,6 +19,7 @@ public class Waves : Component
     public Mesh? _mesh;
 
     private Vector3[] _rolled = [];
+    private MeshRenderer? _renderer;
 
     public override void Start()
     {
@@ -34,6 +36,7 @@ public class Waves : Component
             IsDynamic = true,
         };
         renderer.Mesh = _mesh;
+        _renderer = renderer;
         _vertices = (Vector3[])shared.Vertices.Clone();
         _vertexCount = _vertices.Length;
         _rolled = new Vector3[_vertexCount];
@@ -41,7 +44,7 @@ public class Waves : Component
 
     public override void Update()
     {
-        if (_mesh == null) return;
+        if (_mesh == null || _renderer is not { IsVisible: true }) return;
         float t = Time.GameTime * speed;
         for (int i = 0; i < _vertexCount; i++)
         {
