@@ -21,6 +21,7 @@ internal sealed class BodyMotion(PhysicsBody body)
         jitter.AffectedByGravity = rb.UseGravity;
         if (!rb.ContinuousCollision) jitter.EnableCcd = false; // switched on per step while fast, see BeforeStep
         jitter.AllowedMotion = ToMotionAxes(rb.Constraints);
+        if (rb.SleepBelow is { } below) jitter.DeactivationThreshold = below;
     }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)

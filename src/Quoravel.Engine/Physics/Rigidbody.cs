@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private bool _isKinematic;
     private bool _continuous;
     private RigidbodyConstraints _constraints;
+    private (float angular, float linear)? _sleepBelow;
     private bool? _sleepRequest;
     private int _sleepRequestAge;
 
@@ -73,6 +74,13 @@ public sealed class Rigidbody : Component
             if (Body is not { } b) return;
             b.Jitter.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
             b.Motion.KinematicMoving = false;
+            // the simulation moves a kinematic body by its velocity: one stopped in flight would carry on unseen,
+            // its colliders leaving the drawn body behind, and never fall asleep
+            if (value)
+            {
+                b.Jitter.Velocity = Jitter2.LinearMath.JVector.Zero;
+                b.Jitter.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            }
             if (!value) b.Jitter.SetActivationState(true);
         }
     }
@@ -86,6 +94,20 @@ public sealed class Rigidbody : Component
     {
         get => _continuous;
         set { _continuous = value; Body?.Motion.ApplySettings(); }
+    }
+
+    /// <summary>How slow the body must turn (rad/s) and move (m/s) for half a second before it may fall asleep with
+    /// whatever it rests against; null keeps the simulation's own (about 0.32 of each). Loose debris that would creep
+    /// down every slope for minutes is given more.</summary>
+    public (float angular, float linear)? SleepBelow
+    {
+        get => _sleepBelow;
+        set
+        {
+            if (value is var (a, l)) { Collider.Positive(a, nameof(SleepBelow)); Collider.Positive(l, nameof(SleepBelow)); }
+            _sleepBelow = value;
+            Body?.Motion.ApplySettings();
+        }
     }
 
     /// <summary>World axes the body may not move along or turn about.</summary>

@@ -273,6 +273,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_made_kinematic_in_flight_stays_where_it_was_stopped_and_falls_asleep()
+    {
+        var host = Host();
+        var rb = Box("Mine", new Vector3(0f, 3f, 0f));
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(5f, 0f, 0f);
+        host.Step(5);
+        rb.IsKinematic = true;
+        var stopped = rb.Transform.Position;
+
+        host.Step(100);   // two seconds: no leftover velocity carries the simulated body off its drawn place
+        Assert.Equal(stopped, rb.Transform.Position);
+        Assert.True(Phys.Raycast(stopped + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(rb.Entity, hit.Collider.Entity);
+        Assert.Equal(stopped.Y + 0.5f, hit.Point.Y, 1e-3f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.True(rb.IsSleeping);
+    }
+
+    [Fact]
     public void Sleep_and_wake_up()
     {
         var host = Host();

@@ -229,4 +229,26 @@ public class BreakableTests
         _host.Step(60);
         Assert.Equal(Vector3.One, model.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_broken_snowmans_lumps_scatter_and_come_to_rest_on_a_gently_sloping_road()
+    {
+        // a long stretch of road going gently downhill, as most of a hilly track does
+        var road = new Entity("Road") { Layer = 8 };
+        road.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 3f * MathX.Deg2Rad);
+        road.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 400f);
+        var snowman = EngineObject.Instantiate(PropModels.Snowman(), new Vector3(0f, 0.6f, 0f), Quaternion.Identity).GetComponent<SnowmanController>()!;
+        _host.Step();
+        snowman.explode();
+        _host.Step();
+        var lumps = snowman.particleDataList.Select(p => p.rigidbody).Where(b => b.GetComponent<SphereCollider>() != null).ToList();
+        Assert.True(lumps.Count >= 3);
+        foreach (var lump in lumps) lump.AddForce(new Vector3(0f, 1f, -3f), ForceMode.VelocityChange);   // knocked down the hill
+        var start = lumps.Select(b => b.Transform.Position).ToList();
+        _host.Step(50);
+        Assert.All(lumps, b => Assert.True(Vector3.Distance(b.Transform.Position, start[lumps.IndexOf(b)]) > 0.5f, $"{b.Name} did not scatter"));
+
+        _host.Step(750);   // fifteen seconds on: every lump lies still, asleep, costing the physics nothing
+        Assert.All(lumps, b => Assert.True(b.IsSleeping, $"{b.Name} still rolls at {b.Velocity.Length():F2} m/s"));
+    }
 }

@@ -196,10 +196,20 @@ public static class PropModels
         e.AddComponent<MeshRenderer>().Mesh = mesh;
     }
 
+    /// <summary>The angular drag of a round piece: it rolls a few metres from a hit and stops.</summary>
+    public const float LumpRollingDrag = 3f;
+    /// <summary>A round piece rolling slower than this (m/s), and so turning slower than this (rad/s), settles.</summary>
+    public const float LumpSleepSpeed = 0.5f, LumpSleepSpin = 2.5f;
+
     private static void SpherePiece(Entity broken, string name, Vector3 at, Mesh mesh, float radius)
     {
         var e = Piece(broken, name, at, mesh);
         e.AddComponent<SphereCollider>().Radius = radius;
+        // snow holds a ball back as it rolls: without it a lump creeps down a road's gentle slope for minutes, and
+        // every lump awake costs the physics about as much as a car
+        var rb = e.GetComponent<Rigidbody>()!;
+        rb.AngularDrag = LumpRollingDrag;
+        rb.SleepBelow = (LumpSleepSpin, LumpSleepSpeed);
     }
 
     private static void BoxPiece(Entity broken, string name, Vector3 at, Mesh mesh, Vector3 size, Vector3 centre)
