@@ -181,6 +181,23 @@ public class TrackContentTests
     }
 
     [Fact]
+    public void A_piece_knocked_off_the_land_lands_on_the_plain_around_it()
+    {
+        var f = new TrackFixture("Track_4_2");
+        var land = Entity.FindAll<MeshCollider>().Where(c => c.Entity.Name.StartsWith("GroundTile_", StringComparison.Ordinal))
+            .Select(c => c.Entity.GetComponent<MeshRenderer>()!.Mesh!.Bounds).ToList();
+        float beyond = land.Max(b => b.max.X) + 40f;
+        float z = land.Average(b => (b.min.Z + b.max.Z) * 0.5f);
+        var board = new Entity("Board");
+        board.Transform.Position = new Vector3(beyond, 5f, z);
+        board.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.1f, 0.3f);
+        board.AddComponent<Rigidbody>().Mass = 0.4f;
+        f.Host.Step(250);
+        Assert.Equal(GroundMesher.PlainHeight, board.Transform.Position.Y, 0.3f);
+        Assert.True(board.GetComponent<Rigidbody>()!.IsSleeping);
+    }
+
+    [Fact]
     public void A_pond_lies_in_a_basin_below_the_land_around_it_with_waves_and_nothing_growing_in_it()
     {
         var f = new TrackFixture("Track_1_4");

@@ -216,7 +216,13 @@ public sealed class GroundMesher
         var plain = new Entity("Plain", parent);
         plain.AddComponent<MeshRenderer>().Mesh = b.Build("Plain");
         plain.GetComponent<MeshRenderer>()!.Material = GrassMaterial();
+        // solid too: a piece knocked off the land lands on the grass instead of falling for the rest of the race
+        var floor = new Entity("PlainFloor", plain.Transform) { Layer = TrackBuilder.RoadLayer };
+        floor.Transform.Position = new Vector3(centre.X, y - PlainDepth / 2f, centre.Y);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(2f * reach, PlainDepth, 2f * reach);
     }
+
+    private const float PlainDepth = 2f;
 
     /// <summary>A ring of hills far out, paling into the haze toward their tops.</summary>
     private void Horizon(Transform parent)
