@@ -70,6 +70,16 @@ internal sealed class ColliderFilter(PhysicsWorld world, INarrowPhaseFilter? pre
     /// body's frame) misses [<paramref name="min"/>, <paramref name="max"/>] by more than the slack.</summary>
     private static bool Apart(RigidBodyShape a, ref RigidBodyData sd, in JVector local, in JVector u, float min, float max, float slack)
     {
+        if (a is TransformedShape { OriginalShape: BoxShape box } placed)
+        {
+            // a box (every block and car body): its reach along the axis straight from its half sizes, the same
+            // extent the two support points give for a third of the work
+            var d = JVector.TransposedTransform(local, placed.Transformation);
+            var size = box.Size;
+            float reach = 0.5f * (MathF.Abs(d.X) * size.X + MathF.Abs(d.Y) * size.Y + MathF.Abs(d.Z) * size.Z);
+            float centre = JVector.Dot(JVector.Transform(placed.Translation, sd.Orientation) + sd.Position, u);
+            return centre + reach < min - slack || centre - reach > max + slack;
+        }
         a.SupportMap(local, out var far);
         if (JVector.Dot(JVector.Transform(far, sd.Orientation) + sd.Position, u) < min - slack) return true;
         a.SupportMap(-local, out var near);
