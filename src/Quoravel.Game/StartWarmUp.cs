@@ -59,6 +59,8 @@ public static class StartWarmUp
         ],
         [
             () => _ = CareerJson.TryRead<DataManager>(Campaign, out string error) ?? throw new InvalidDataException(error),
+            // how the career, the settings and the car catalogue are written and read, worked out before their first use
+            () => Array.ForEach([typeof(Save), typeof(ferrowin.SettingData), typeof(CarsBase)], t => CareerJson.Options.GetTypeInfo(t)),
             () => new XmlDocument().LoadXml("<resources><string name=\"a\">b</string></resources>"),
             MakeCarSounds,
         ],
