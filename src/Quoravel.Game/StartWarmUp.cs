@@ -1,16 +1,18 @@
 using System.Xml;
 using Quoravel.Game.Career;
 using Quoravel.Game.Framework;
+using Quoravel.Game.Objects.Boosters;
 using Quoravel.Game.Objects.Tracks;
 using Quoravel.Game.Objects.Vehicles;
 
 namespace Quoravel.Game;
 
-/// <summary>Readies, on two other cores, what the start of a run is about to need while the first core sets the run
+/// <summary>Readies, on three other cores, what the start of a run is about to need while the first core sets the run
 /// up: the code of the readers of the data files, the campaign's records and the text tables (compiled on first use,
-/// which is most of a start's time) and the cars' sounds (made in code). It reads no file and touches nothing of the
-/// run, and what it makes is the same whichever thread makes it first, so a run goes exactly as it would without it,
-/// only sooner: a headless race is set up about a tenth faster, the window shows its first picture 0.1 s sooner.</summary>
+/// which is most of a start's time) and the sounds of the cars, the weapons and the scenery (made in code). It reads
+/// no file and touches nothing of the run, and what it makes is the same whichever thread makes it first, so a run
+/// goes exactly as it would without it, only sooner: a headless race is set up 10-15 % sooner, the window shows its
+/// first picture about 0.1 s sooner.</summary>
 public static class StartWarmUp
 {
     // an effect with a child, as the particles file describes them
@@ -62,8 +64,8 @@ public static class StartWarmUp
             // how the career, the settings and the car catalogue are written and read, worked out before their first use
             () => Array.ForEach([typeof(Save), typeof(ferrowin.SettingData), typeof(CarsBase)], t => CareerJson.Options.GetTypeInfo(t)),
             () => new XmlDocument().LoadXml("<resources><string name=\"a\">b</string></resources>"),
-            MakeCarSounds,
         ],
+        [MakeSounds],
     ];
 
     public static void Begin()
@@ -72,8 +74,10 @@ public static class StartWarmUp
             new Thread(() => Run(steps)) { IsBackground = true, Name = "Start warm-up" }.Start();
     }
 
-    private static void MakeCarSounds()
+    private static void MakeSounds()
     {
+        _ = ferrowin.SceneryClips.Snow;
+        _ = WeaponSounds.RocketLaunch;
         _ = CarSounds.Engine;
         _ = CarSounds.LowHits;
         _ = CarSounds.HardHits;
