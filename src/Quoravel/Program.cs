@@ -18,6 +18,8 @@ if (opts.Error is { } error)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+// while this core sets the run up, three others ready the readers' code and make the sounds
+StartWarmUp.Begin();
 // the track scenes' names come from the campaign's data; the check reads none of the player's files, which the host
 // opens when it starts
 if (opts.Scene != null)

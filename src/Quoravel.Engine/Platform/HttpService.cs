@@ -12,9 +12,10 @@ public sealed class HttpService : IHttp, IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
     public const long DefaultMaxReplyBytes = 4 * 1024 * 1024;
 
+    // made by the first request, on its background thread: a start that sends nothing never pays for it
     private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
 
-    private readonly HttpClient _client;
+    private readonly Lazy<HttpClient> _client;
     private readonly TimeSpan _defaultTimeout;
     private readonly long _defaultMaxReplyBytes;
     private readonly Func<TimeSpan, CancellationToken, Task> _delay;
@@ -24,13 +25,17 @@ public sealed class HttpService : IHttp, IDisposable
     private int _inFlight;
 
     public HttpService(TimeSpan? defaultTimeout = null, long? defaultMaxReplyBytes = null)
-        : this(SharedClient.Value, defaultTimeout, defaultMaxReplyBytes) { }
+        : this(SharedClient, defaultTimeout, defaultMaxReplyBytes, null) { }
 
     /// <summary>Uses the given client (the caller keeps ownership). Its own Timeout should be infinite or long:
     /// each request carries its own. <paramref name="delay"/> is how a time-out is waited for (Task.Delay unless a
     /// test gives its own, so no test waits out a real time-out).</summary>
     public HttpService(HttpClient client, TimeSpan? defaultTimeout = null, long? defaultMaxReplyBytes = null,
                        Func<TimeSpan, CancellationToken, Task>? delay = null)
+        : this(new Lazy<HttpClient>(client), defaultTimeout, defaultMaxReplyBytes, delay) { }
+
+    private HttpService(Lazy<HttpClient> client, TimeSpan? defaultTimeout, long? defaultMaxReplyBytes,
+                        Func<TimeSpan, CancellationToken, Task>? delay)
     {
         _client = client;
         _defaultTimeout = CheckTimeout(defaultTimeout ?? DefaultTimeout);
@@ -141,7 +146,7 @@ public sealed class HttpService : IHttp, IDisposable
         try
         {
             using HttpRequestMessage message = build();
-            using HttpResponseMessage response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
+            using HttpResponseMessage response = await _client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token)
                 .ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is long announced && announced > cap)

@@ -121,5 +121,5 @@ public static class HeadlessRace
     public static string? Unfinished(Result r) => r.allFinished ? null : string.Create(CultureInfo.InvariantCulture,
         $"The race on '{r.track}' (seed {r.seed}) was called off at its time limit, after {r.simulatedSeconds:0} s of race; not finished: {string.Join(", ", r.racers.Where(l => !l.finished).Select(l => $"{l.name} ({l.car})"))}\n");
 
-    public static string Json(Result r) => JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true });
+    public static string Json(Result r) => JsonSerializer.Serialize(r, HeadlessRaceJson.Default.Result);
 }

@@ -3,6 +3,8 @@ using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Game.Objects.Tracks;
 
+[assembly: TrackPlacementKinds(typeof(Quoravel.Game.Objects.Boosters.PickupPlacements))]
+
 namespace Quoravel.Game.Objects.Boosters;
 
 /// <summary>The pick-ups a track file can place on the road: "booster_box" (one box; "booster" fixes what it hands
@@ -10,7 +12,6 @@ namespace Quoravel.Game.Objects.Boosters;
 /// Placed by "along", they stand on the road itself, "across" from −1 (the left edge) to 1 (the right), lying
 /// with the road's slope and banking and facing the way the cars drive; placed at x/z they stand on the ground
 /// there, turned by "yaw".</summary>
-[TrackPlacementKinds]
 public static class PickupPlacements
 {
     private static readonly TrackOption Across = TrackOption.Number(-1f, 1f);

@@ -2,12 +2,13 @@ using ferrowin;
 using Quoravel.Engine;
 using Quoravel.Game.Objects.Tracks;
 
+[assembly: TrackPlacementKinds(typeof(Quoravel.Game.Objects.Boosters.TurretPlacement))]
+
 namespace Quoravel.Game.Objects.Boosters;
 
 /// <summary>The rocket turret a track file can place beside the road: "turret", with "rockets" on its launcher (3 to
 /// 6, 4 by default) and "aim", the height added to its aim point (by default the aim comes down to the road's
 /// level). Placed by "along", "side" and "offset" it stands beyond the barrier facing the road.</summary>
-[TrackPlacementKinds]
 public static class TurretPlacement
 {
     /// <summary>The aim point's height above the support without an "aim": down at the road.</summary>

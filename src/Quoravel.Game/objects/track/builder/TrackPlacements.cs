@@ -13,8 +13,8 @@ public static class TrackPlacements
     {
         TrackProps.RegisterKinds();
         SceneryPlacements.RegisterKinds();
-        foreach (var owner in typeof(TrackPlacements).Assembly.GetTypes()
-                     .Where(t => t.IsDefined(typeof(TrackPlacementKindsAttribute), false))
+        foreach (var owner in typeof(TrackPlacements).Assembly.GetCustomAttributes<TrackPlacementKindsAttribute>()
+                     .Select(a => a.Owner)
                      .OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
             var register = owner.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)

@@ -2,12 +2,13 @@ using System.Numerics;
 using Quoravel.Engine;
 using Quoravel.Engine.Physics;
 
+[assembly: Quoravel.Game.Objects.Tracks.TrackPlacementKinds(typeof(Quoravel.Game.Objects.Tracks.TutorialZonePlacement))]
+
 namespace Quoravel.Game.Objects.Tracks;
 
 /// <summary>The tutorial's trigger zones a track file can put across the road: "tutorial_zone" with "zone", one of
 /// <see cref="Zones"/>, placed by "along". The zone is an invisible box over the road and its verges, named after
 /// its kind; the race screens give it what it teaches.</summary>
-[TrackPlacementKinds]
 public static class TutorialZonePlacement
 {
     public static readonly string[] Zones = ["InputTutorial", "NitroTutorial", "CrashTutorial", "RepairTutorial", "BoosterActionTutorial"];
