@@ -55,6 +55,18 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     /// <summary>Milliseconds the last frame spent issuing its cameras' 3D drawing, and its canvases and overlays.</summary>
     public double SceneMs { get; private set; }
     public double UiMs { get; private set; }
+    /// <summary>Meshes (and their vertices) and textures the last frame sent to GL.</summary>
+    public (int meshes, int vertices, int textures) Uploads { get; private set; }
+    private int _screenReads, _textureReads;
+
+    /// <summary>Pictures read back from GL since the count was last taken: of the screen (screenshots), and of render
+    /// textures.</summary>
+    public (int screens, int textures) TakeReadBacks()
+    {
+        var n = (_screenReads, _textureReads);
+        _screenReads = _textureReads = 0;
+        return n;
+    }
     private readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>Hands the drawing so far to GL after about this many triangles (a draw counting as
@@ -96,6 +108,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         DrawOverlay();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         UiMs += _clock.Elapsed.TotalMilliseconds;
+        Uploads = (_meshes.Uploads, _meshes.UploadedVertices, _textures.Uploads);
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -259,6 +272,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         var target = _textures.Target(texture);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _textureReads++;
         var image = RL.LoadImageFromTexture(target.Texture);
         try
         {
@@ -275,6 +289,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 
     public unsafe (int width, int height, byte[] rgba) CaptureScreen()
     {
+        _screenReads++;
         var image = ScreenPixels.Read();
         try
         {

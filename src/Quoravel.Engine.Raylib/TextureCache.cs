@@ -15,6 +15,9 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// <summary>Textures sent to GL since <see cref="EndFrame"/> last ran.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU texture to draw for an engine texture, and whether it is stored upside down (render textures).</summary>
     public bool TryGet(ITexture? texture, out Raylib_cs.Texture2D tex, out bool flipped)
     {
@@ -40,6 +43,7 @@ internal sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Version == t.Version && e.Tex.Id != 0) return e.Tex;
         bool point = t.FilterMode == FilterMode.Point;
+        Uploads++;
         fixed (byte* p = t.Pixels)
         {
             if (e.Tex.Id != 0 && e.Tex.Width == t.Width && e.Tex.Height == t.Height)
@@ -81,6 +85,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Frees textures not drawn for a while; once a frame.</summary>
     public void EndFrame()
     {
+        Uploads = 0;
         _frame++;
         if (_frame % 300 != 0) return;
         foreach (var (t, e) in _textures.ToArray())

@@ -75,11 +75,13 @@ public sealed class WindowHost
             SceneManager.ApplyPendingLoad();   // the first frame already shows the first scene
             var frameTimes = new List<double>();
             var parts = new FrameBreakdown();
+            int picturesLeftOut = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
                 clock.Restart();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                int collectionsBefore = GC.CollectionCount(0);
                 int wanted = _options.FrameStats ? 0 : Time.TargetFrameRate;
                 if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
@@ -106,12 +108,15 @@ public sealed class WindowHost
                 double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
                 if (frame == 1) _firstFrameAfterLaunch = SinceLaunch();
-                if (_options.FrameStats && frame > 30)
+                var readBacks = renderer.TakeReadBacks();
+                // a frame that saved a picture of the screen spent its time encoding it: no frame a player sees
+                if (_options.FrameStats && frame > 30 && readBacks.screens > 0) picturesLeftOut++;
+                else if (_options.FrameStats && frame > 30)
                 {
                     double total = clock.Elapsed.TotalMilliseconds;
                     frameTimes.Add(total);
-                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
-                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                    parts.Add(frame, drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, GC.CollectionCount(0) - collectionsBefore, renderer.Uploads, readBacks.textures);
                 }
                 if (last) break;
             }
@@ -119,6 +124,8 @@ public sealed class WindowHost
             {
                 PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
                 if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
+                if (frameTimes.Count > 0) System.Console.WriteLine(parts.Slowest(12));
+                if (picturesLeftOut > 0) System.Console.WriteLine($"{picturesLeftOut} frames that saved a picture of the screen left out");
                 if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch");
             }
             Engine.SetApplicationPaused(true);
