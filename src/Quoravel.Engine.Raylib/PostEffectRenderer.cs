@@ -7,8 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Quoravel.Engine.Raylib;
 
 /// <summary>Draws a screen camera with a <see cref="CameraPostEffect"/> into an off-screen picture of the window's
-/// size, then puts that picture on the screen through the effect's shader (sepia, grain, scratches and dust,
-/// vignette, flicker).</summary>
+/// size, then puts that picture on the screen through the effect's shader (sepia, grain, vignette, flicker), and
+/// draws the film's scratches and dust over it.</summary>
 internal sealed class PostEffectRenderer : IDisposable
 {
     private const string Vertex = """
@@ -26,9 +26,10 @@ internal sealed class PostEffectRenderer : IDisposable
         }
         """;
 
-    // What changes only with the film's pictures (flicker, where the scratches and dust are) is worked out here once
-    // a frame; the shader does only what differs from pixel to pixel, with an integer hash for the grain: a software
-    // renderer spent about 6 ms a frame on the two dozen sines each pixel took before.
+    // What changes only with the film's pictures (flicker, where the scratches and dust are) is worked out once a
+    // frame, and the scratches and dust are drawn over the picture as a few thin triangles (FilmMarks); the shader
+    // does only what differs from pixel to pixel, with an integer hash for the grain. Per pixel, a software renderer
+    // spent about 6 ms a frame on the two dozen sines it took first, and 2 ms on looking for the marks everywhere.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -39,10 +40,7 @@ internal sealed class PostEffectRenderer : IDisposable
         uniform float grain;
         uniform float vignette;
         uniform float flickerGain;
-        uniform int picture;
         uniform int grainSeed;
-        uniform vec4 scratch[3];   // x, width, tone (1 light, 0 dark), on
-        uniform vec4 dust[4];      // centre x, y, radius, on
         out vec4 finalColor;
 
         float hash(int x, int y, int s) {
@@ -62,21 +60,6 @@ internal sealed class PostEffectRenderer : IDisposable
             ivec2 px = ivec2(uv * resolution / 2.0);
             c += (hash(px.x, px.y, grainSeed) - 0.5) * grain * 0.24;
 
-            int band = int(uv.y * resolution.y / 48.0);
-            for (int i = 0; i < 3; i++) {
-                vec4 s = scratch[i];
-                if (s.w == 0.0) continue;
-                float line = smoothstep(s.y, 0.0, abs(uv.x - s.x));
-                float broken = step(0.3, hash(band, picture, i + 7));
-                c = mix(c, s.z > 0.5 ? vec3(0.96, 0.93, 0.86) : vec3(0.12, 0.1, 0.08), line * broken * 0.75);
-            }
-            for (int i = 0; i < 4; i++) {
-                vec4 d = dust[i];
-                if (d.w == 0.0) continue;
-                vec2 off = (uv - d.xy) * vec2(resolution.x / resolution.y, 1.0);
-                c = mix(c, vec3(0.08, 0.07, 0.05), smoothstep(d.z, d.z * 0.4, length(off)) * 0.8);
-            }
-
             vec2 v = uv - 0.5;
             c *= clamp(1.0 - dot(v, v) * 2.2 * vignette, 0.0, 1.0);
             finalColor = vec4(c, src.a) * fragColor;
@@ -84,8 +67,8 @@ internal sealed class PostEffectRenderer : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _resolution, _sepia, _grain, _vignette, _flickerGain, _picture, _grainSeed, _scratch, _dust;
-    private readonly Vector4[] _scratchValues = new Vector4[3], _dustValues = new Vector4[4];
+    private readonly int _resolution, _sepia, _grain, _vignette, _flickerGain, _grainSeed;
+    private readonly List<FilmMarks.Corner> _marks = [];
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -97,10 +80,7 @@ internal sealed class PostEffectRenderer : IDisposable
         _grain = RL.GetShaderLocation(_shader, "grain");
         _vignette = RL.GetShaderLocation(_shader, "vignette");
         _flickerGain = RL.GetShaderLocation(_shader, "flickerGain");
-        _picture = RL.GetShaderLocation(_shader, "picture");
         _grainSeed = RL.GetShaderLocation(_shader, "grainSeed");
-        _scratch = RL.GetShaderLocation(_shader, "scratch");
-        _dust = RL.GetShaderLocation(_shader, "dust");
     }
 
     /// <summary>The camera's visible effect, if it has one.</summary>
@@ -124,21 +104,38 @@ internal sealed class PostEffectRenderer : IDisposable
         RL.EndTextureMode();
 
         var film = FilmPicture.At(Time.RealtimeSinceStartup % 1000f, Math.Clamp(fx.Scratches, 0f, 1f), Math.Clamp(fx.Flicker, 0f, 1f), w, h);
-        film.Scratches.CopyTo(_scratchValues);
-        film.Dust.CopyTo(_dustValues);
         RL.SetShaderValue(_shader, _resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(_shader, _sepia, Math.Clamp(fx.Sepia, 0f, 1f), ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _grain, Math.Clamp(fx.Grain, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _vignette, Math.Clamp(fx.Vignette, 0f, 1f), ShaderUniformDataType.Float);
+        float vignette = Math.Clamp(fx.Vignette, 0f, 1f);
+        RL.SetShaderValue(_shader, _vignette, vignette, ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _flickerGain, film.FlickerGain, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _picture, film.Picture, ShaderUniformDataType.Int);
         RL.SetShaderValue(_shader, _grainSeed, film.GrainSeed, ShaderUniformDataType.Int);
-        RL.SetShaderValueV(_shader, _scratch, _scratchValues, ShaderUniformDataType.Vec4, _scratchValues.Length);
-        RL.SetShaderValueV(_shader, _dust, _dustValues, ShaderUniformDataType.Vec4, _dustValues.Length);
         RL.BeginShaderMode(_shader);
         // render textures are stored bottom row first
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
         RL.EndShaderMode();
+        DrawMarks(film, w, h, vignette);
+    }
+
+    private void DrawMarks(FilmPicture film, int w, int h, float vignette)
+    {
+        FilmMarks.Build(film, w, h, vignette, _marks);
+        if (_marks.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(4);   // triangles
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var m in _marks)
+        {
+            var c = m.Color * 255f;
+            Rlgl.Color4ub((byte)MathF.Round(c.X), (byte)MathF.Round(c.Y), (byte)MathF.Round(c.Z), (byte)MathF.Round(c.W));
+            Rlgl.Vertex2f(m.At.X, m.At.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
