@@ -6,7 +6,8 @@ namespace Quoravel.Engine.Raylib;
 /// <summary>Vertex colours (times the material's texture and tint) lit by one sun and an ambient term, plus emission,
 /// saturation and a tint blend. Light is worked out at the vertices: our faces are flat, so the picture is the same
 /// and a software rasteriser does far less per pixel. The plain kind (no texture) works out the whole colour at the
-/// vertices and only fills it in; the textured kind looks the texture up and applies the rest per pixel.
+/// vertices and only fills it in; the textured kind looks the texture up and applies the rest per pixel, the greying
+/// (saturation other than 1) only in a program of its own, as nearly every textured surface is drawn at full colour.
 /// Values are sent to the shader only when they change, and the program stays bound from mesh to mesh until
 /// <see cref="EndDrawing"/>.</summary>
 internal sealed class LitShader : IDisposable
@@ -80,7 +81,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string TexturedFragment = """
+    private const string GreyedFragment = """
         #version 330
         in vec4 fragScaled;
         in vec3 fragOffset;
@@ -96,6 +97,19 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private const string TexturedFragment = """
+        #version 330
+        in vec4 fragScaled;
+        in vec3 fragOffset;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragScaled.rgb + fragOffset, t.a * fragScaled.a);
+        }
+        """;
+
     private readonly int _sunDir, _sunColor, _ambient, _unlit, _emission, _saturation, _blend, _uv, _tint, _mvp, _normal;
     private Vector4 _lastTint = new(float.NaN);
     private uint _texture;
@@ -105,11 +119,12 @@ internal sealed class LitShader : IDisposable
     private float _lastUnlit = float.NaN, _lastSaturation = float.NaN, _lastBlend = float.NaN;
     private Vector4 _lastUv = new(float.NaN);
 
-    public LitShader(bool textured)
+    /// <param name="greyed">For the textured kind: whether it draws with a saturation other than 1.</param>
+    public LitShader(bool textured, bool greyed = false)
     {
         Textured = textured;
         Shader = textured
-            ? Raylib_cs.Raylib.LoadShaderFromMemory(TexturedVertex, TexturedFragment)
+            ? Raylib_cs.Raylib.LoadShaderFromMemory(TexturedVertex, greyed ? GreyedFragment : TexturedFragment)
             : Raylib_cs.Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
         _sunDir = Raylib_cs.Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib_cs.Raylib.GetShaderLocation(Shader, "sunColor");

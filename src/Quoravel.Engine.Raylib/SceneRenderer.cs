@@ -15,7 +15,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _plain = new(textured: false), _textured = new(textured: true);
+    private readonly LitShader _plain = new(textured: false), _textured = new(textured: true), _greyed = new(textured: true, greyed: true);
     private readonly List<MeshRenderer> _renderers = [], _found = [];
     private readonly List<Camera> _cameras = [];
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -73,6 +73,9 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     /// <see cref="DrawCallWeight"/> more), or never (0). A software rasteriser starts filling pixels only when handed
     /// work, so handing it over in parts lets its threads fill while this one goes on issuing the rest.</summary>
     public int FlushEvery { get; set; }
+
+    /// <summary>Whether textures blend between their smaller copies (<see cref="TextureCache.BlendLevels"/>).</summary>
+    public bool BlendMipmapLevels { get => _textures.BlendLevels; set => _textures.BlendLevels = value; }
     private const int DrawCallWeight = 100;
     private int _unflushed;
 
@@ -155,7 +158,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         RL.BeginMode3D(rlCam);
         // Mirroring X turns our clockwise front faces counter-clockwise... seen from GL's side that is the back.
         Raylib_cs.Rlgl.SetCullFace(0);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_plain, _textured])
+        foreach (var shader in (ReadOnlySpan<LitShader>)[_plain, _textured, _greyed])
             shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
         var camPos = t.Position;
         var view = new ViewFrustum(cam);
@@ -181,6 +184,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         }
         _plain.EndDrawing();
         _textured.EndDrawing();
+        _greyed.EndDrawing();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.SetCullFace(1);
         _effects.Draw(cam);
@@ -197,7 +201,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         var m = r.SharedMaterial;
         Raylib_cs.Texture2D? tex = null;
         if (m.Texture is ITexture it && _textures.TryGet(it, out var rt, out _)) tex = rt;
-        var shader = tex != null ? _textured : _plain;
+        var shader = tex == null ? _plain : m.Saturation != 1f ? _greyed : _textured;
         shader.SetTint(ToRl(m.Color));
         shader.SetUnlit(m.Unlit);
         shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
@@ -305,6 +309,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         _meshes.Dispose();
         _plain.Dispose();
         _textured.Dispose();
+        _greyed.Dispose();
         _post.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -15,6 +15,11 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// <summary>Whether a picture drawn at a size between two of its smaller copies blends the two (smoothest), or
+    /// takes the nearer one: on a software renderer that is much of the work of every textured pixel, and on the
+    /// grain of the ground and the road the step between two copies does not show.</summary>
+    public bool BlendLevels { get; set; } = true;
+
     /// <summary>Textures sent to GL since <see cref="EndFrame"/> last ran.</summary>
     public int Uploads { get; private set; }
 
@@ -60,7 +65,7 @@ internal sealed class TextureCache : IDisposable
                     : MipmapChain.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
             }
         }
-        RL.SetTextureFilter(e.Tex, point ? TextureFilter.Point : TextureFilter.Trilinear);
+        RL.SetTextureFilter(e.Tex, point ? TextureFilter.Point : BlendLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         e.Version = t.Version;
         return e.Tex;
     }

@@ -58,8 +58,10 @@ public sealed class WindowHost
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
 
-        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued
-        var renderer = new SceneRenderer { FlushEvery = _options.IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
+        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued, and
+        // spared the dearest texture filtering
+        bool software = _options.IsSoftwareRenderer(Renderer);
+        var renderer = new SceneRenderer { FlushEvery = software ? SoftwareFlushTriangles : 0, BlendMipmapLevels = !software };
         RenderBackend.Current = renderer;
         var audio = new RaylibAudio();
         audio.Init();
