@@ -109,7 +109,14 @@ public sealed class WindowHost
                 });
                 double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
-                if (frame == 1) _firstFrameAfterLaunch = SinceLaunch();
+                if (frame == 1)
+                {
+                    _firstFrameAfterLaunch = SinceLaunch();
+                    double took = clock.Elapsed.TotalMilliseconds;
+                    var up = renderer.Uploads;
+                    _firstFrame = $"{took:0} ms: update {drawStart:0}, scene draw {renderer.SceneMs:0}, UI draw {renderer.UiMs:0}, swap {took - beforeSwap:0}; "
+                        + $"{up.meshes} meshes ({up.vertices} vertices) and {up.textures} textures uploaded";
+                }
                 var readBacks = renderer.TakeReadBacks();
                 // a frame that saved a picture of the screen spent its time encoding it: no frame a player sees
                 if (_options.FrameStats && frame > 30 && readBacks.screens > 0) picturesLeftOut++;
@@ -128,7 +135,7 @@ public sealed class WindowHost
                 if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
                 if (frameTimes.Count > 0) System.Console.WriteLine(parts.Slowest(12));
                 if (picturesLeftOut > 0) System.Console.WriteLine($"{picturesLeftOut} frames that saved a picture of the screen left out");
-                if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch");
+                if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch, itself {_firstFrame}");
             }
             Engine.SetApplicationPaused(true);
             Engine.Quit();
@@ -146,6 +153,7 @@ public sealed class WindowHost
     private const int SoftwareFlushTriangles = 5000;
 
     private TimeSpan? _firstFrameAfterLaunch;
+    private string? _firstFrame;
 
     /// <summary>Time since the process started, or none where the system does not tell.</summary>
     private static TimeSpan? SinceLaunch()
