@@ -5,12 +5,20 @@ internal sealed class FrameBreakdown
 {
     private readonly List<double> _update = [], _scene = [], _ui = [], _swap = [], _other = [];
     private readonly List<long> _meshes = [], _triangles = [], _allocated = [];
+    private readonly List<(int frame, double total, double update, double scene, double ui, double swap, int collections, string uploads)> _frames = [];
 
     /// <summary>One frame: game update before drawing, 3D drawing issued, UI drawing issued, buffer swap (where a
     /// software renderer does most of its rasterising), the frame's whole time, meshes and triangles drawn, bytes
-    /// allocated on the game's thread.</summary>
-    public void Add(double update, double scene, double ui, double swap, double total, long meshes, long triangles, long allocated)
+    /// allocated on the game's thread, garbage collections, what was sent to GL and read back from it.</summary>
+    public void Add(int frame, double update, double scene, double ui, double swap, double total, long meshes, long triangles, long allocated, int collections,
+        (int meshes, int vertices, int textures) uploads, int readBacks)
     {
+        var also = new List<string>();
+        if (collections > 0) also.Add($"{collections} GC");
+        if (uploads.meshes > 0) also.Add($"{uploads.meshes} meshes ({uploads.vertices} vertices) uploaded");
+        if (uploads.textures > 0) also.Add($"{uploads.textures} textures uploaded");
+        if (readBacks > 0) also.Add($"{readBacks} render textures read back");
+        _frames.Add((frame, total, update, scene, ui, swap, collections, string.Concat(also.Select(a => ", " + a))));
         _allocated.Add(allocated);
         _update.Add(update); _scene.Add(scene); _ui.Add(ui); _swap.Add(swap);
         _other.Add(Math.Max(0, total - update - scene - ui - swap));
@@ -21,6 +29,11 @@ internal sealed class FrameBreakdown
         => $"frame breakdown (medians): update {Median(_update):0.00} ms, scene draw {Median(_scene):0.00} ms, UI draw {Median(_ui):0.00} ms, "
            + $"swap {Median(_swap):0.00} ms, other {Median(_other):0.00} ms; {Median(_meshes)} meshes, {Median(_triangles)} triangles, "
            + $"{Median(_allocated) / 1024.0:0.0} KB allocated a frame";
+
+    /// <summary>The slowest frames, each with its parts and what else happened in it.</summary>
+    public string Slowest(int count)
+        => "slowest frames: " + string.Join("; ", _frames.OrderByDescending(f => f.total).Take(count).Select(f =>
+            $"#{f.frame} {f.total:0.0} ms (update {f.update:0.0}, scene {f.scene:0.0}, UI {f.ui:0.0}, swap {f.swap:0.0}{f.uploads})"));
 
     private static T Median<T>(List<T> values) where T : IComparable<T>
     {

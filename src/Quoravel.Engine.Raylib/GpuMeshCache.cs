@@ -20,6 +20,10 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly HashSet<EngineMesh> _warned = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// <summary>Meshes and their vertices sent to GL since <see cref="EndFrame"/> last ran.</summary>
+    public int Uploads { get; private set; }
+    public int UploadedVertices { get; private set; }
+
     public bool TryGet(EngineMesh mesh, out Raylib_cs.Mesh gpu)
     {
         if (!_entries.TryGetValue(mesh, out var e))
@@ -33,6 +37,8 @@ internal sealed class GpuMeshCache : IDisposable
             Release(e);
             e.Valid = Upload(mesh, out e.Mesh);
             e.Version = mesh.Version;
+            Uploads++;
+            UploadedVertices += mesh.VertexCount;
         }
         gpu = e.Mesh;
         return e.Valid;
@@ -78,6 +84,7 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Releases meshes unused for a few seconds; call once a frame.</summary>
     public void EndFrame()
     {
+        Uploads = UploadedVertices = 0;
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var (mesh, e) in _entries.ToArray())

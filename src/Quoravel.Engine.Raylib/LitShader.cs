@@ -6,7 +6,8 @@ namespace Quoravel.Engine.Raylib;
 /// <summary>Vertex colours (times the material's texture and tint) lit by one sun and an ambient term, plus emission,
 /// saturation and a tint blend. Light is worked out at the vertices: our faces are flat, so the picture is the same
 /// and a software rasteriser does far less per pixel. The plain kind (no texture) works out the whole colour at the
-/// vertices and only fills it in; the textured kind looks the texture up and applies the rest per pixel.
+/// vertices and only fills it in; the textured kind looks the texture up and applies the rest per pixel, the greying
+/// (saturation other than 1) only in a program of its own, as nearly every textured surface is drawn at full colour.
 /// Values are sent to the shader only when they change, and the program stays bound from mesh to mesh until
 /// <see cref="EndDrawing"/>.</summary>
 internal sealed class LitShader : IDisposable
@@ -54,6 +55,21 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private const string FilmedPlainVertex = Attributes + Light + Look + FilmLook.ToneCode + """
+        out vec4 fragColor;
+        void main() {
+            vec4 c = look(vertexColor, light());
+            fragColor = vec4(tone(c.rgb), c.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FilmedPlainFragment = "#version 330\n" + FilmLook.GrainCode + """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(film(fragColor.rgb), fragColor.a); }
+        """;
+
     private const string PlainFragment = """
         #version 330
         in vec4 fragColor;
@@ -80,8 +96,9 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string TexturedFragment = """
+    private const string GreyedFragment = """
         #version 330
+        // the film's declarations
         in vec4 fragScaled;
         in vec3 fragOffset;
         in vec2 fragTexCoord;
@@ -93,6 +110,22 @@ internal sealed class LitShader : IDisposable
             vec3 rgb = t.rgb * fragScaled.rgb + fragOffset;
             float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
             finalColor = vec4(mix(vec3(grey), rgb, saturation), t.a * fragScaled.a);
+            // the film's colour
+        }
+        """;
+
+    private const string TexturedFragment = """
+        #version 330
+        // the film's declarations
+        in vec4 fragScaled;
+        in vec3 fragOffset;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragScaled.rgb + fragOffset, t.a * fragScaled.a);
+            // the film's colour
         }
         """;
 
@@ -105,12 +138,18 @@ internal sealed class LitShader : IDisposable
     private float _lastUnlit = float.NaN, _lastSaturation = float.NaN, _lastBlend = float.NaN;
     private Vector4 _lastUv = new(float.NaN);
 
-    public LitShader(bool textured)
+    /// <param name="greyed">For the textured kind: whether it draws with a saturation other than 1.</param>
+    /// <param name="filmed">Whether it shows the picture as an old film (<see cref="FilmLook"/>).</param>
+    public LitShader(bool textured, bool greyed = false, bool filmed = false)
     {
         Textured = textured;
-        Shader = textured
-            ? Raylib_cs.Raylib.LoadShaderFromMemory(TexturedVertex, TexturedFragment)
-            : Raylib_cs.Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
+        Shader = (textured, filmed) switch
+        {
+            (false, false) => Raylib_cs.Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment),
+            (false, true) => Raylib_cs.Raylib.LoadShaderFromMemory(FilmedPlainVertex, FilmedPlainFragment),
+            (true, _) => Raylib_cs.Raylib.LoadShaderFromMemory(TexturedVertex, Filmed(greyed ? GreyedFragment : TexturedFragment, filmed)),
+        };
+        _film = FilmLook.Locations.Of(Shader);
         _sunDir = Raylib_cs.Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib_cs.Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib_cs.Raylib.GetShaderLocation(Shader, "ambient");
@@ -123,6 +162,24 @@ internal sealed class LitShader : IDisposable
         _mvp = Raylib_cs.Raylib.GetShaderLocation(Shader, "mvp");
         _normal = Raylib_cs.Raylib.GetShaderLocation(Shader, "matNormal");
         _texture = Rlgl.GetTextureIdDefault();
+    }
+
+    // the textured fragment programs with the film's toning, grain and corners after their colour, or without
+    private static string Filmed(string fragment, bool filmed) => filmed
+        ? fragment.Replace("// the film's declarations", FilmLook.ToneCode + FilmLook.GrainCode)
+            .Replace("// the film's colour", "finalColor.rgb = film(tone(finalColor.rgb));")
+        : fragment;
+
+    private readonly FilmLook.Locations _film;
+    private FilmLook _lastFilm;
+
+    /// <summary>The film's values for this frame (filmed kinds only).</summary>
+    public void SetFilm(FilmLook look)
+    {
+        if (look == _lastFilm) return;
+        look.Send(Shader.Id, _film);
+        _bound = true;
+        _lastFilm = look;
     }
 
     /// <summary>Whether this kind looks up the material's texture.</summary>

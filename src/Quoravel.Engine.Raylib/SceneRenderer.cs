@@ -15,7 +15,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _plain = new(textured: false), _textured = new(textured: true);
+    // plain, textured, textured and greyed; then the same on the old film
+    private readonly LitShader[] _lit =
+    [
+        new(textured: false), new(textured: true), new(textured: true, greyed: true),
+        new(textured: false, filmed: true), new(textured: true, filmed: true), new(textured: true, greyed: true, filmed: true),
+    ];
+    private FilmLook? _film;
     private readonly List<MeshRenderer> _renderers = [], _found = [];
     private readonly List<Camera> _cameras = [];
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -55,12 +61,27 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     /// <summary>Milliseconds the last frame spent issuing its cameras' 3D drawing, and its canvases and overlays.</summary>
     public double SceneMs { get; private set; }
     public double UiMs { get; private set; }
+    /// <summary>Meshes (and their vertices) and textures the last frame sent to GL.</summary>
+    public (int meshes, int vertices, int textures) Uploads { get; private set; }
+    private int _screenReads, _textureReads;
+
+    /// <summary>Pictures read back from GL since the count was last taken: of the screen (screenshots), and of render
+    /// textures.</summary>
+    public (int screens, int textures) TakeReadBacks()
+    {
+        var n = (_screenReads, _textureReads);
+        _screenReads = _textureReads = 0;
+        return n;
+    }
     private readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>Hands the drawing so far to GL after about this many triangles (a draw counting as
     /// <see cref="DrawCallWeight"/> more), or never (0). A software rasteriser starts filling pixels only when handed
     /// work, so handing it over in parts lets its threads fill while this one goes on issuing the rest.</summary>
     public int FlushEvery { get; set; }
+
+    /// <summary>Whether textures blend between their smaller copies (<see cref="TextureCache.BlendLevels"/>).</summary>
+    public bool BlendMipmapLevels { get => _textures.BlendLevels; set => _textures.BlendLevels = value; }
     private const int DrawCallWeight = 100;
     private int _unflushed;
 
@@ -82,7 +103,13 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             if (!any && !cam.ClearScreen) RL.ClearBackground(new RColor(20, 20, 28, 255));
             any = true;
             _clock.Restart();
-            if (PostEffectRenderer.EffectOf(cam) is { } fx) _post.Draw(this, cam, fx);
+            if (PostEffectRenderer.EffectOf(cam) is { } fx)
+            {
+                _film = _post.Prepare(fx, Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+                try { DrawCamera(cam); }
+                finally { _film = null; }
+                _post.DrawMarks();
+            }
             else DrawCamera(cam);
             SceneMs += _clock.Elapsed.TotalMilliseconds;
             _clock.Restart();
@@ -96,6 +123,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         DrawOverlay();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         UiMs += _clock.Elapsed.TotalMilliseconds;
+        Uploads = (_meshes.Uploads, _meshes.UploadedVertices, _textures.Uploads);
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -128,7 +156,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public void DrawCamera(Camera cam)
     {
         if (_collectedFrame != Time.FrameCount) CollectRenderers();
-        if (cam.ClearScreen) RL.ClearBackground(ToRl(cam.ClearColor));
+        if (cam.ClearScreen) RL.ClearBackground(ToRl(_film is { } look ? look.Tone(cam.ClearColor) : cam.ClearColor));
         var t = cam.Transform;
         var rlCam = new Raylib_cs.Camera3D
         {
@@ -142,8 +170,9 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         RL.BeginMode3D(rlCam);
         // Mirroring X turns our clockwise front faces counter-clockwise... seen from GL's side that is the back.
         Raylib_cs.Rlgl.SetCullFace(0);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[_plain, _textured])
-            shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
+        foreach (var shader in _lit) shader.SetLight(ToGl(Lighting.SunDirection), Vec(Lighting.SunColor), Vec(Lighting.Ambient));
+        if (_film is { } film)
+            for (int i = Filmed; i < _lit.Length; i++) _lit[i].SetFilm(film);
         var camPos = t.Position;
         var view = new ViewFrustum(cam);
         _transparent.Clear();
@@ -166,11 +195,12 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Raylib_cs.Rlgl.EnableDepthMask();
         }
-        _plain.EndDrawing();
-        _textured.EndDrawing();
+        foreach (var shader in _lit) shader.EndDrawing();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.SetCullFace(1);
+        if (_film != null) _post.BeginEffects();
         _effects.Draw(cam);
+        if (_film != null) PostEffectRenderer.EndEffects();
         Raylib_cs.Rlgl.SetCullFace(0);
         foreach (var pass in Passes3D) pass(cam);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
@@ -184,7 +214,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         var m = r.SharedMaterial;
         Raylib_cs.Texture2D? tex = null;
         if (m.Texture is ITexture it && _textures.TryGet(it, out var rt, out _)) tex = rt;
-        var shader = tex != null ? _textured : _plain;
+        var shader = _lit[(_film != null ? Filmed : 0) + (tex == null ? 0 : m.Saturation != 1f ? 2 : 1)];
         shader.SetTint(ToRl(m.Color));
         shader.SetUnlit(m.Unlit);
         shader.SetLook(Vec(m.EmissionColor), m.Saturation, m.Blend, m.TextureScale, m.TextureOffset);
@@ -201,6 +231,8 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
             GlRenderer.Flush();
         }
     }
+
+    private const int Filmed = 3;
 
     private static Vector3 Vec(Rendering.Color c) => new(c.R, c.G, c.B);
 
@@ -245,13 +277,20 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
         var target = _textures.Target(rt);
         foreach (var c in Canvas.ActiveRoots())
             if (c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == camera) UiSystem.RebuildLayoutUnder(c.RectTransform);
+        // a picture of another camera is never on the film of the one being drawn
+        var film = _film;
+        _film = null;
         RL.BeginTextureMode(target);
         try
         {
             DrawCamera(camera);
             DrawCanvases(Canvas.ActiveRoots(), c => c.RenderMode == CanvasRenderMode.ScreenSpaceCamera && c.WorldCamera == camera, rt.Height);
         }
-        finally { RL.EndTextureMode(); }
+        finally
+        {
+            RL.EndTextureMode();
+            _film = film;
+        }
         rt.Version++;
     }
 
@@ -259,6 +298,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     {
         var target = _textures.Target(texture);
         Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _textureReads++;
         var image = RL.LoadImageFromTexture(target.Texture);
         try
         {
@@ -275,6 +315,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
 
     public unsafe (int width, int height, byte[] rgba) CaptureScreen()
     {
+        _screenReads++;
         var image = ScreenPixels.Read();
         try
         {
@@ -288,8 +329,7 @@ public sealed class SceneRenderer : IDisposable, IRenderBackend
     public void Dispose()
     {
         _meshes.Dispose();
-        _plain.Dispose();
-        _textured.Dispose();
+        foreach (var shader in _lit) shader.Dispose();
         _post.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -15,6 +15,14 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// <summary>Whether a picture drawn at a size between two of its smaller copies blends the two (smoothest), or
+    /// takes the nearer one: on a software renderer that is much of the work of every textured pixel, and on the
+    /// grain of the ground and the road the step between two copies does not show.</summary>
+    public bool BlendLevels { get; set; } = true;
+
+    /// <summary>Textures sent to GL since <see cref="EndFrame"/> last ran.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The GPU texture to draw for an engine texture, and whether it is stored upside down (render textures).</summary>
     public bool TryGet(ITexture? texture, out Raylib_cs.Texture2D tex, out bool flipped)
     {
@@ -40,6 +48,7 @@ internal sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Version == t.Version && e.Tex.Id != 0) return e.Tex;
         bool point = t.FilterMode == FilterMode.Point;
+        Uploads++;
         fixed (byte* p = t.Pixels)
         {
             if (e.Tex.Id != 0 && e.Tex.Width == t.Width && e.Tex.Height == t.Height)
@@ -56,7 +65,7 @@ internal sealed class TextureCache : IDisposable
                     : MipmapChain.Upload(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8);
             }
         }
-        RL.SetTextureFilter(e.Tex, point ? TextureFilter.Point : TextureFilter.Trilinear);
+        RL.SetTextureFilter(e.Tex, point ? TextureFilter.Point : BlendLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         e.Version = t.Version;
         return e.Tex;
     }
@@ -81,6 +90,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Frees textures not drawn for a while; once a frame.</summary>
     public void EndFrame()
     {
+        Uploads = 0;
         _frame++;
         if (_frame % 300 != 0) return;
         foreach (var (t, e) in _textures.ToArray())

@@ -58,8 +58,10 @@ public sealed class WindowHost
         int fps = Time.TargetFrameRate;
         RL.SetTargetFPS(fps);
 
-        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued
-        var renderer = new SceneRenderer { FlushEvery = _options.IsSoftwareRenderer(Renderer) ? SoftwareFlushTriangles : 0 };
+        // a software rasteriser is handed the frame in parts, so its threads fill pixels while the rest is issued, and
+        // spared the dearest texture filtering
+        bool software = _options.IsSoftwareRenderer(Renderer);
+        var renderer = new SceneRenderer { FlushEvery = software ? SoftwareFlushTriangles : 0, BlendMipmapLevels = !software };
         RenderBackend.Current = renderer;
         var audio = new RaylibAudio();
         audio.Init();
@@ -75,11 +77,13 @@ public sealed class WindowHost
             SceneManager.ApplyPendingLoad();   // the first frame already shows the first scene
             var frameTimes = new List<double>();
             var parts = new FrameBreakdown();
+            int picturesLeftOut = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while (!RL.WindowShouldClose() && !Services.Device.QuitRequested)
             {
                 clock.Restart();
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                int collectionsBefore = GC.CollectionCount(0);
                 int wanted = _options.FrameStats ? 0 : Time.TargetFrameRate;
                 if (wanted != fps) RL.SetTargetFPS(fps = wanted);
                 Screen.Width = RL.GetScreenWidth();
@@ -105,13 +109,23 @@ public sealed class WindowHost
                 });
                 double beforeSwap = clock.Elapsed.TotalMilliseconds;
                 RL.EndDrawing();
-                if (frame == 1) _firstFrameAfterLaunch = SinceLaunch();
-                if (_options.FrameStats && frame > 30)
+                if (frame == 1)
+                {
+                    _firstFrameAfterLaunch = SinceLaunch();
+                    double took = clock.Elapsed.TotalMilliseconds;
+                    var up = renderer.Uploads;
+                    _firstFrame = $"{took:0} ms: update {drawStart:0}, scene draw {renderer.SceneMs:0}, UI draw {renderer.UiMs:0}, swap {took - beforeSwap:0}; "
+                        + $"{up.meshes} meshes ({up.vertices} vertices) and {up.textures} textures uploaded";
+                }
+                var readBacks = renderer.TakeReadBacks();
+                // a frame that saved a picture of the screen spent its time encoding it: no frame a player sees
+                if (_options.FrameStats && frame > 30 && readBacks.screens > 0) picturesLeftOut++;
+                else if (_options.FrameStats && frame > 30)
                 {
                     double total = clock.Elapsed.TotalMilliseconds;
                     frameTimes.Add(total);
-                    parts.Add(drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
-                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                    parts.Add(frame, drawStart, renderer.SceneMs, renderer.UiMs, total - beforeSwap, total, renderer.DrawnMeshes, renderer.DrawnTriangles,
+                        GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, GC.CollectionCount(0) - collectionsBefore, renderer.Uploads, readBacks.textures);
                 }
                 if (last) break;
             }
@@ -119,7 +133,9 @@ public sealed class WindowHost
             {
                 PrintFrameStats(frameTimes, $", {(Multisampled ? "4x multisampled" : "no multisampling")} on {Renderer ?? "an unknown renderer"}");
                 if (frameTimes.Count > 0) System.Console.WriteLine(parts.Summary());
-                if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch");
+                if (frameTimes.Count > 0) System.Console.WriteLine(parts.Slowest(12));
+                if (picturesLeftOut > 0) System.Console.WriteLine($"{picturesLeftOut} frames that saved a picture of the screen left out");
+                if (_firstFrameAfterLaunch is { } first) System.Console.WriteLine($"first frame drawn {first.TotalMilliseconds:0} ms after launch, itself {_firstFrame}");
             }
             Engine.SetApplicationPaused(true);
             Engine.Quit();
@@ -137,6 +153,7 @@ public sealed class WindowHost
     private const int SoftwareFlushTriangles = 5000;
 
     private TimeSpan? _firstFrameAfterLaunch;
+    private string? _firstFrame;
 
     /// <summary>Time since the process started, or none where the system does not tell.</summary>
     private static TimeSpan? SinceLaunch()

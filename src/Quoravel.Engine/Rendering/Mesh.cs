@@ -74,14 +74,24 @@ public sealed class Mesh
         }
     }
 
+    private int _boundsVersion = int.MinValue;
+    private (Vector3 min, Vector3 max) _bounds;
+
+    /// <summary>The box around every vertex, in the mesh's space; kept until the mesh changes.</summary>
     public (Vector3 min, Vector3 max) Bounds
     {
         get
         {
-            if (_vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-            foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-            return (min, max);
+            if (_boundsVersion == Version) return _bounds;
+            if (_vertices.Length == 0) _bounds = (Vector3.Zero, Vector3.Zero);
+            else
+            {
+                var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+                foreach (var v in _vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+                _bounds = (min, max);
+            }
+            _boundsVersion = Version;
+            return _bounds;
         }
     }
 }

@@ -69,4 +69,41 @@ public class ViewFrustumTests
             }
         }
     }
+
+    [Fact]
+    public void A_flat_mesh_whose_sphere_alone_reaches_into_the_picture_is_culled()
+    {
+        var cam = Camera(orthographic: false);
+        var view = new ViewFrustum(cam);
+        // a wide slab of roof over the camera, ahead of it: the camera looks down, so none of the slab shows, but
+        // its sphere reaches down into the picture
+        var slab = MeshBuilder.Plane(60f, 60f, Color.White);
+        var ahead = cam.Transform.Forward with { Y = 0f };
+        var over = cam.Transform.Position + Vector3.Normalize(ahead) * 40f + Vector3.UnitY * 8f;
+        Assert.True(view.Touches(over, slab.BoundingSphere.radius), "the sphere should touch the picture");
+        Assert.False(view.Touches(slab, Matrix4x4.CreateTranslation(over)));
+        // tipped up on its edge (turned and scaled) it stands into the picture and is kept
+        var standing = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateTranslation(over);
+        Assert.True(view.Touches(slab, standing));
+    }
+
+    [Fact]
+    public void No_mesh_with_a_corner_in_the_picture_is_culled()
+    {
+        var rng = new Random(11);
+        var slab = MeshBuilder.Plane(4f, 4f, Color.White);
+        foreach (bool orthographic in new[] { false, true })
+        {
+            var cam = Camera(orthographic);
+            var view = new ViewFrustum(cam);
+            for (int i = 0; i < 2000; i++)
+            {
+                var corner = At(cam, (float)rng.NextDouble(), (float)rng.NextDouble(), 1f + (float)rng.NextDouble() * 490f);
+                var turn = Matrix4x4.CreateFromYawPitchRoll((float)rng.NextDouble() * 6f, (float)rng.NextDouble() * 6f, (float)rng.NextDouble() * 6f);
+                // the slab placed so that its first corner lands on the point in the picture
+                var world = turn * Matrix4x4.CreateTranslation(corner - Vector3.Transform(slab.Vertices[0], turn));
+                Assert.True(view.Touches(slab, world), $"slab at {corner} culled");
+            }
+        }
+    }
 }
