@@ -5,7 +5,7 @@ internal sealed class FrameBreakdown
 {
     private readonly List<double> _update = [], _scene = [], _ui = [], _swap = [], _other = [];
     private readonly List<long> _meshes = [], _triangles = [], _allocated = [];
-    private readonly List<(int frame, double total, double update, double scene, double ui, double swap, int collections, string uploads)> _frames = [];
+    private readonly List<(int frame, double total, double update, double scene, double ui, double swap, string events)> _frames = [];
 
     /// <summary>One frame: game update before drawing, 3D drawing issued, UI drawing issued, buffer swap (where a
     /// software renderer does most of its rasterising), the frame's whole time, meshes and triangles drawn, bytes
@@ -13,12 +13,13 @@ internal sealed class FrameBreakdown
     public void Add(int frame, double update, double scene, double ui, double swap, double total, long meshes, long triangles, long allocated, int collections,
         (int meshes, int vertices, int textures) uploads, int readBacks)
     {
-        var also = new List<string>();
-        if (collections > 0) also.Add($"{collections} GC");
-        if (uploads.meshes > 0) also.Add($"{uploads.meshes} meshes ({uploads.vertices} vertices) uploaded");
-        if (uploads.textures > 0) also.Add($"{uploads.textures} textures uploaded");
-        if (readBacks > 0) also.Add($"{readBacks} render textures read back");
-        _frames.Add((frame, total, update, scene, ui, swap, collections, string.Concat(also.Select(a => ", " + a))));
+        // most frames have nothing to tell: they add no text, and the measuring allocates nothing in them
+        string events = "";
+        if (collections > 0) events += $", {collections} GC";
+        if (uploads.meshes > 0) events += $", {uploads.meshes} meshes ({uploads.vertices} vertices) uploaded";
+        if (uploads.textures > 0) events += $", {uploads.textures} textures uploaded";
+        if (readBacks > 0) events += $", {readBacks} render textures read back";
+        _frames.Add((frame, total, update, scene, ui, swap, events));
         _allocated.Add(allocated);
         _update.Add(update); _scene.Add(scene); _ui.Add(ui); _swap.Add(swap);
         _other.Add(Math.Max(0, total - update - scene - ui - swap));
@@ -33,7 +34,7 @@ internal sealed class FrameBreakdown
     /// <summary>The slowest frames, each with its parts and what else happened in it.</summary>
     public string Slowest(int count)
         => "slowest frames: " + string.Join("; ", _frames.OrderByDescending(f => f.total).Take(count).Select(f =>
-            $"#{f.frame} {f.total:0.0} ms (update {f.update:0.0}, scene {f.scene:0.0}, UI {f.ui:0.0}, swap {f.swap:0.0}{f.uploads})"));
+            $"#{f.frame} {f.total:0.0} ms (update {f.update:0.0}, scene {f.scene:0.0}, UI {f.ui:0.0}, swap {f.swap:0.0}{f.events})"));
 
     private static T Median<T>(List<T> values) where T : IComparable<T>
     {

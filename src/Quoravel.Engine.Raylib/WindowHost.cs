@@ -119,7 +119,7 @@ public sealed class WindowHost
                 }
                 var readBacks = renderer.TakeReadBacks();
                 // a frame that saved a picture of the screen spent its time encoding it: no frame a player sees
-                if (_options.FrameStats && frame > 30 && readBacks.screens > 0) picturesLeftOut++;
+                if (_options.FrameStats && frame > 30 && (shot || readBacks.screens > 0)) picturesLeftOut++;
                 else if (_options.FrameStats && frame > 30)
                 {
                     double total = clock.Elapsed.TotalMilliseconds;
